@@ -1,0 +1,112 @@
+using System.Collections;
+using Platform.Routines;
+
+namespace Platform.Core;
+
+/// <summary>
+/// A component with an <see cref="enabled"/> flag and the lifecycle calls. The order and rules of those calls
+/// are set out once, on <see cref="Engine"/>.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_Enabled = true;
+
+    // Lifecycle bookkeeping, owned by Engine.
+    internal bool m_Created;
+    internal bool m_Started;
+    internal bool m_EnableCalled;
+    internal bool m_StartQueued;
+    internal int m_FrameSlot = -1;
+    internal int m_LateSlot = -1;
+    internal int m_FixedSlot = -1;
+    internal List<Routine>? m_Routines;
+    internal readonly BehaviourTraits m_Traits;
+
+    protected Behaviour()
+    {
+        m_Traits = BehaviourTraits.Of(GetType());
+    }
+
+    /// <summary>Whether the behaviour takes part in the lifecycle; changing it calls OnEnable/OnDisable at once.</summary>
+    public bool enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value)
+            {
+                return;
+            }
+            m_Enabled = value;
+            if (isAttached && IsAlive() && sceneObject.activeInHierarchy && m_Created)
+            {
+                if (value)
+                {
+                    Lifecycle.Enable(this);
+                }
+                else
+                {
+                    Lifecycle.Disable(this);
+                }
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy, with OnEnable already called.</summary>
+    public bool isActiveAndEnabled => m_EnableCalled;
+
+    /// <summary>When the object is first active in the hierarchy, even if this behaviour is disabled.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>When the behaviour becomes enabled and active.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Once, before the behaviour's first frame or fixed step.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    /// <summary>When the behaviour stops being enabled and active (also before it is destroyed).</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>When the behaviour is destroyed, if OnCreate has run.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Starts a frame-stepped routine; its first step runs before this call returns.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Engine.current.routines.Start(this, routine);
+    }
+
+    /// <summary>Stops a routine started by this behaviour; a finished or foreign handle is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && ReferenceEquals(routine.owner, this))
+        {
+            Engine.current.routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => Engine.current.routines.StopAll(this);
+}

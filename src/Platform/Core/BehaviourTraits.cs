@@ -1,0 +1,42 @@
+using System.Reflection;
+
+namespace Platform.Core;
+
+/// <summary>Which update passes a behaviour type takes part in, decided once per type.</summary>
+internal sealed class BehaviourTraits
+{
+    private static readonly Dictionary<Type, BehaviourTraits> s_Cache = new();
+    private static readonly object s_Gate = new();
+
+    private BehaviourTraits(Type type)
+    {
+        usesFrame = Overrides(type, nameof(Behaviour.OnFrame));
+        usesLateFrame = Overrides(type, nameof(Behaviour.OnLateFrame));
+        usesFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep));
+    }
+
+    public bool usesFrame { get; }
+
+    public bool usesLateFrame { get; }
+
+    public bool usesFixedStep { get; }
+
+    public static BehaviourTraits Of(Type type)
+    {
+        lock (s_Gate)
+        {
+            if (!s_Cache.TryGetValue(type, out var traits))
+            {
+                traits = new BehaviourTraits(type);
+                s_Cache.Add(type, traits);
+            }
+            return traits;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var found = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return found is not null && found.GetBaseDefinition().DeclaringType == typeof(Behaviour) && found.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,71 @@
+using Platform.Logging;
+
+namespace Platform.Core;
+
+/// <summary>The engine's clocks; advanced once per frame by <see cref="Engine.Step"/> and read through <see cref="Time"/>.</summary>
+internal sealed class Clock
+{
+    private float m_TimeScale = 1f;
+    private float m_FixedDeltaTime = 0.02f;
+
+    public Func<double>? realtimeSource;
+
+    public int frameCount;
+    public double time;
+    public double unscaledTime;
+    public double fixedTime;
+    public double fixedUnscaledTime;
+    public double realtimeAccumulated;
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float maximumDeltaTime = 1f / 3f;
+    public double fixedAccumulator;
+    public bool inFixedStep;
+    public double sceneLoadTime;
+
+    public float timeScale
+    {
+        get => m_TimeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value))
+            {
+                Log.Error($"The time scale must be 0 or more; {value} ignored.");
+                return;
+            }
+            m_TimeScale = value;
+        }
+    }
+
+    public float fixedDeltaTime
+    {
+        get => m_FixedDeltaTime;
+        set
+        {
+            if (!(value > 0f))
+            {
+                Log.Error($"The fixed step must be greater than 0; {value} ignored.");
+                return;
+            }
+            m_FixedDeltaTime = value;
+        }
+    }
+
+    public double realtime => realtimeSource?.Invoke() ?? realtimeAccumulated;
+
+    /// <summary>Starts a frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void BeginFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f))
+        {
+            realDelta = 0f;
+        }
+        realtimeAccumulated += realDelta;
+        frameCount++;
+        unscaledDeltaTime = Math.Min(realDelta, maximumDeltaTime);
+        deltaTime = unscaledDeltaTime * m_TimeScale;
+        unscaledTime += unscaledDeltaTime;
+        time += deltaTime;
+        fixedAccumulator += deltaTime;
+    }
+}

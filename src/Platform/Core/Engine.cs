@@ -1,0 +1,137 @@
+using Platform.Assets;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Scenes;
+
+namespace Platform.Core;
+
+/// <summary>
+/// The engine: the scene graph's owner, the frame loop and its clocks.
+///
+/// Threading rule: everything framework code sees runs on the main thread (the one that calls <see cref="Step"/>).
+/// Background work (web requests, decoding, tracking) hands results over through thread-safe queues or fields
+/// that the main thread polls once per frame. Nothing here takes a lock.
+///
+/// Lifecycle of a behaviour:
+/// 1. <c>OnCreate</c> when its object is first active in the hierarchy (or at once if added to an active object),
+///    even when the behaviour itself is disabled.
+/// 2. <c>OnEnable</c> whenever it becomes enabled on an object active in the hierarchy; <c>OnDisable</c> whenever that
+///    stops. Both run synchronously inside <c>SetActive</c>, <c>SetParent</c> and the <c>enabled</c> setter, for every
+///    behaviour of the affected subtree, pre-order, component order; the active flags of the whole subtree change
+///    before the first call. OnCreate and OnEnable interleave per behaviour.
+/// 3. <c>OnStart</c> once, at the first start point after the first OnEnable, if still enabled then; a behaviour
+///    joins the update passes only after it has started, so it never gets a frame, late or fixed call before OnStart.
+/// 4. <c>OnFrame</c>, <c>OnLateFrame</c>, <c>OnFixedStep</c> only for types that override them (decided once per type).
+///    Joining a pass while it is walked waits for its next walk; leaving it takes effect at once.
+/// 5. <c>OnDestroy</c> on destruction, after OnDisable, for behaviours whose OnCreate has run.
+/// Routines stop when their owner's object becomes inactive or is destroyed, not when the behaviour is disabled.
+///
+/// One frame (<see cref="Step"/>): input poll → scene loads requested earlier take effect → fixed steps (scaled time
+/// accumulated, <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
+/// OnLateFrame → deferred and due delayed destruction → draw → end-of-frame routines → present.
+/// An exception from any component call or routine step is logged with its stack and the frame goes on.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? s_Current;
+
+    public Engine()
+    {
+        clock = new Clock();
+        updates = new UpdateLists();
+        starts = new StartQueue();
+        routines = new RoutineScheduler(clock);
+        destruction = new DestructionQueue(clock);
+        scenes = new SceneRegistry();
+        instantiation = new Instantiation();
+        sceneLoads = new SceneLoadQueue(this);
+        assets = new AssetCache();
+    }
+
+    /// <summary>The engine framework code talks to; made on first use when no host installed one.</summary>
+    public static Engine current => s_Current ??= new Engine();
+
+    /// <summary>Makes <paramref name="engine"/> the current engine (hosts and tests).</summary>
+    public static void Install(Engine engine) => s_Current = engine;
+
+    /// <summary>The front end that draws and reads input; none when headless.</summary>
+    public IFrontEnd? frontEnd { get; set; }
+
+    /// <summary>Set by <c>Application.Quit</c>; the host ends its loop when it sees it.</summary>
+    public bool quitRequested { get; internal set; }
+
+    internal Clock clock { get; }
+
+    internal UpdateLists updates { get; }
+
+    internal StartQueue starts { get; }
+
+    internal RoutineScheduler routines { get; }
+
+    internal DestructionQueue destruction { get; }
+
+    internal SceneRegistry scenes { get; }
+
+    internal Instantiation instantiation { get; }
+
+    internal SceneLoadQueue sceneLoads { get; }
+
+    internal AssetCache assets { get; }
+
+    /// <summary>Reads real time from this source instead of adding up the stepped deltas.</summary>
+    public void UseRealtimeSource(Func<double> secondsSinceStart) => clock.realtimeSource = secondsSinceStart;
+
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        clock.BeginFrame(realDeltaSeconds);
+        Phase(static e => e.frontEnd?.PollInput());
+        sceneLoads.ProcessPending();
+        assets.ProcessPending(clock.frameCount);
+        RunFixedSteps();
+        starts.Drain(updates);
+        updates.frame.Walk();
+        routines.ResumeFrame();
+        updates.lateFrame.Walk();
+        destruction.Flush();
+        Phase(static e => e.frontEnd?.Draw());
+        routines.ResumeEndOfFrame();
+        Phase(static e => e.frontEnd?.Present());
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = clock.fixedDeltaTime;
+        // The accumulator holds at most one capped frame, so a stall cannot snowball into many steps.
+        while (clock.fixedAccumulator >= step)
+        {
+            clock.fixedAccumulator -= step;
+            clock.fixedTime += step;
+            clock.fixedUnscaledTime += step;
+            clock.inFixedStep = true;
+            try
+            {
+                updates.fixedStep.Walk();
+                routines.ResumeFixedStep();
+            }
+            finally
+            {
+                clock.inFixedStep = false;
+            }
+        }
+    }
+
+    private void Phase(Action<Engine> phase)
+    {
+        try
+        {
+            phase(this);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+}

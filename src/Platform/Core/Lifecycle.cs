@@ -1,0 +1,145 @@
+using Platform.Logging;
+
+namespace Platform.Core;
+
+/// <summary>
+/// The activation cascade and the enable/disable bookkeeping. The rules are those written on <see cref="Engine"/>;
+/// every call into a behaviour goes through <see cref="Guard"/>, so one faulty component never stops the others.
+/// </summary>
+internal static class Lifecycle
+{
+    [ThreadStatic]
+    private static Stack<List<SceneObject>>? t_ObjectLists;
+
+    /// <summary>Makes a subtree active in the hierarchy: OnCreate (first time) and OnEnable per component, pre-order.</summary>
+    public static void Activate(SceneObject root) => Cascade(root, true);
+
+    /// <summary>Makes a subtree inactive: OnDisable per enabled behaviour, and every routine of it stops.</summary>
+    public static void Deactivate(SceneObject root) => Cascade(root, false);
+
+    /// <summary>A component was added to an object that is already active.</summary>
+    public static void Created(Component component)
+    {
+        CreateAndEnable(component, component.sceneObject);
+    }
+
+    public static void Enable(Behaviour behaviour)
+    {
+        if (behaviour.m_EnableCalled || behaviour.isDestroyed)
+        {
+            return;
+        }
+        behaviour.m_EnableCalled = true;
+        Guard(behaviour, static b => b.OnEnable());
+        if (!behaviour.m_EnableCalled)
+        {
+            return;
+        }
+        var engine = Engine.current;
+        if (!behaviour.m_Started)
+        {
+            engine.starts.Enqueue(behaviour);
+        }
+        else
+        {
+            engine.updates.Add(behaviour);
+        }
+    }
+
+    public static void Disable(Behaviour behaviour)
+    {
+        if (!behaviour.m_EnableCalled)
+        {
+            return;
+        }
+        behaviour.m_EnableCalled = false;
+        Engine.current.updates.Remove(behaviour);
+        Guard(behaviour, static b => b.OnDisable());
+    }
+
+    /// <summary>Runs one lifecycle call; an exception is logged with its stack and the engine goes on.</summary>
+    public static void Guard(Behaviour behaviour, Action<Behaviour> call)
+    {
+        try
+        {
+            call(behaviour);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private static void Cascade(SceneObject root, bool active)
+    {
+        var lists = t_ObjectLists ??= new Stack<List<SceneObject>>();
+        var changed = lists.Count > 0 ? lists.Pop() : new List<SceneObject>();
+        try
+        {
+            // Flags first, so every callback sees the final state of the whole subtree.
+            Mark(root, active, changed);
+            foreach (var sceneObject in changed)
+            {
+                if (sceneObject.isDestroyed || sceneObject.m_ActiveInHierarchy != active)
+                {
+                    continue; // a callback already changed it again and handled it
+                }
+                var components = sceneObject.m_Components;
+                for (var i = 0; i < components.Count && sceneObject.m_ActiveInHierarchy == active; i++)
+                {
+                    var component = components[i];
+                    if (active)
+                    {
+                        CreateAndEnable(component, sceneObject);
+                    }
+                    else if (component is Behaviour behaviour)
+                    {
+                        Disable(behaviour);
+                        Engine.current.routines.StopAll(behaviour);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            lists.Push(changed);
+        }
+    }
+
+    private static void Mark(SceneObject sceneObject, bool active, List<SceneObject> changed)
+    {
+        if (sceneObject.m_ActiveInHierarchy == active || (active && !sceneObject.m_ActiveSelf))
+        {
+            return;
+        }
+        sceneObject.m_ActiveInHierarchy = active;
+        changed.Add(sceneObject);
+        foreach (var child in sceneObject.transform.m_Children)
+        {
+            Mark(child.sceneObject, active, changed);
+        }
+    }
+
+    private static void CreateAndEnable(Component component, SceneObject owner)
+    {
+        if (component.isDestroyed || !owner.m_ActiveInHierarchy)
+        {
+            return;
+        }
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+        if (!behaviour.m_Created)
+        {
+            behaviour.m_Created = true;
+            behaviour.InternalCreate();
+            Guard(behaviour, static b => b.OnCreate());
+        }
+        if (behaviour.enabled && owner.m_ActiveInHierarchy && !behaviour.isDestroyed)
+        {
+            Enable(behaviour);
+        }
+    }
+}

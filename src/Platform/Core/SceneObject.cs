@@ -1,0 +1,341 @@
+using Platform.Events;
+using Platform.Scenes;
+
+namespace Platform.Core;
+
+/// <summary>
+/// A node of the scene graph: a name, a layer, a tag, an active flag, a <see cref="Transform"/> and an ordered
+/// list of components (the transform first).
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    internal readonly List<Component> m_Components = new(4);
+    internal bool m_ActiveSelf = true;
+    internal bool m_ActiveInHierarchy;
+    internal bool m_BeingDestroyed;
+
+    // A template's root waits inactive; this is the flag its copies get.
+    internal bool? m_DeclaredActive;
+    internal Scene m_Scene;
+    private string m_Tag = Untagged;
+    private int m_Layer;
+
+    /// <summary>Makes an active root object in the active scene.</summary>
+    public SceneObject(string name = "SceneObject")
+        : this(name, Engine.current.scenes.activeScene, true)
+    {
+    }
+
+    /// <summary>Makes an active root object with the given components added in order.</summary>
+    public SceneObject(string name, params Type[] components)
+        : this(name)
+    {
+        foreach (var type in components)
+        {
+            AddComponent(type);
+        }
+    }
+
+    internal SceneObject(string name, Scene scene, bool activeSelf)
+        : base(name)
+    {
+        m_Scene = scene;
+        m_ActiveSelf = activeSelf;
+        transform = new Transform();
+        transform.Attach(this);
+        m_Components.Add(transform);
+        scene.AddRoot(this);
+        m_ActiveInHierarchy = activeSelf;
+    }
+
+    public Transform transform { get; }
+
+    /// <summary>The object's own flag; it is active in the hierarchy only if every ancestor is active too.</summary>
+    public bool activeSelf => m_ActiveSelf;
+
+    public bool activeInHierarchy => m_ActiveInHierarchy;
+
+    /// <summary>0 to 31.</summary>
+    public int layer
+    {
+        get => m_Layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            }
+            m_Layer = value;
+        }
+    }
+
+    public string tag
+    {
+        get => m_Tag;
+        set => m_Tag = string.IsNullOrEmpty(value) ? Untagged : value;
+    }
+
+    /// <summary>The scene this object belongs to.</summary>
+    public Scene scene => m_Scene;
+
+    public bool CompareTag(string value) => string.Equals(m_Tag, value, StringComparison.Ordinal);
+
+    /// <summary>Sets the object's own flag; OnEnable/OnDisable run for the whole affected subtree before this returns.</summary>
+    public void SetActive(bool value)
+    {
+        if (isDestroyed || m_ActiveSelf == value)
+        {
+            return;
+        }
+        m_ActiveSelf = value;
+        var parent = transform.parent;
+        var shouldBeActive = value && (parent is null || parent.sceneObject.m_ActiveInHierarchy);
+        if (shouldBeActive != m_ActiveInHierarchy)
+        {
+            if (shouldBeActive)
+            {
+                Lifecycle.Activate(this);
+            }
+            else
+            {
+                Lifecycle.Deactivate(this);
+            }
+        }
+    }
+
+    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (isDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add {type.Name} to the destroyed object '{name}'.");
+        }
+        var component = ComponentFactory.Create(type);
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.Attach(this);
+        m_Components.Add(component);
+        if (m_ActiveInHierarchy)
+        {
+            Lifecycle.Created(component);
+        }
+    }
+
+    internal void DetachComponent(Component component) => m_Components.Remove(component);
+
+    internal int componentCount => m_Components.Count;
+
+    internal Component ComponentAt(int index) => m_Components[index];
+
+    public T? GetComponent<T>() where T : class
+    {
+        var components = m_Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in m_Components)
+        {
+            if (type.IsInstanceOfType(component))
+            {
+                return component;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var found = GetComponent<T>();
+        component = found!;
+        return found is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        GetComponents(results);
+        return results.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new list.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var component in m_Components)
+        {
+            if (component is T found)
+            {
+                results.Add(found);
+            }
+        }
+    }
+
+    /// <summary>Depth first, pre-order, in child order, this object first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !m_ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in transform.m_Children)
+        {
+            var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(includeInactive, results);
+        return results.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(includeInactive, results);
+    }
+
+    private void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !m_ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var component in m_Components)
+        {
+            if (component is T found)
+            {
+                results.Add(found);
+            }
+        }
+        foreach (var child in transform.m_Children)
+        {
+            child.sceneObject.CollectInChildren(includeInactive, results);
+        }
+    }
+
+    /// <summary>This object first, then each ancestor up to the root.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var node = transform; node is not null; node = node.parent)
+        {
+            var owner = node.sceneObject;
+            if (!includeInactive && !owner.m_ActiveInHierarchy)
+            {
+                continue;
+            }
+            var found = owner.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        for (var node = transform; node is not null; node = node.parent)
+        {
+            var owner = node.sceneObject;
+            if (!includeInactive && !owner.m_ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var component in owner.m_Components)
+            {
+                if (component is T found)
+                {
+                    results.Add(found);
+                }
+            }
+        }
+        return results.ToArray();
+    }
+
+    /// <summary>
+    /// Calls the method of that name (no parameter, or one that takes <paramref name="argument"/>) on every component of
+    /// this object, disabled ones included.
+    /// </summary>
+    public void SendMessage(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        var received = MessageDispatcher.Send(this, methodName, argument);
+        if (!received && options == SendMessageOptions.RequireReceiver)
+        {
+            Logging.Log.Error($"SendMessage {methodName} has no receiver on '{name}'.");
+        }
+    }
+
+    /// <summary>Sends to this object and then to each ancestor.</summary>
+    public void SendMessageUpwards(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        var received = false;
+        for (var node = transform; node is not null; node = node.parent)
+        {
+            received |= MessageDispatcher.Send(node.sceneObject, methodName, argument);
+        }
+        if (!received && options == SendMessageOptions.RequireReceiver)
+        {
+            Logging.Log.Error($"SendMessageUpwards {methodName} has no receiver on '{name}'.");
+        }
+    }
+
+    /// <summary>Sends to this object and every object below it that is active in the hierarchy.</summary>
+    public void BroadcastMessage(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        var received = Broadcast(this, methodName, argument);
+        if (!received && options == SendMessageOptions.RequireReceiver)
+        {
+            Logging.Log.Error($"BroadcastMessage {methodName} has no receiver on '{name}'.");
+        }
+    }
+
+    private static bool Broadcast(SceneObject target, string methodName, object? argument)
+    {
+        if (!target.m_ActiveInHierarchy)
+        {
+            return false;
+        }
+        var received = MessageDispatcher.Send(target, methodName, argument);
+        foreach (var child in target.transform.m_Children.ToArray())
+        {
+            received |= Broadcast(child.sceneObject, methodName, argument);
+        }
+        return received;
+    }
+
+    /// <summary>The first object in any loaded scene with this name (a path with '/' walks from a root).</summary>
+    public static SceneObject? Find(string nameOrPath) => Engine.current.scenes.Find(nameOrPath);
+
+    /// <summary>The first active object with this tag, in scene and hierarchy order.</summary>
+    public static SceneObject? FindWithTag(string tag) => Engine.current.scenes.FindWithTag(tag);
+}

@@ -1,0 +1,161 @@
+using Platform.Logging;
+
+namespace Platform.Core;
+
+/// <summary>
+/// The behaviours of one update pass, in the order they joined. Removal during a walk takes effect at once
+/// (the slot is emptied); additions during a walk are appended past its end and wait for the next one.
+/// </summary>
+internal sealed class UpdateList
+{
+    private readonly UpdatePass m_Pass;
+    private Behaviour?[] m_Items = new Behaviour?[64];
+    private int m_Count;
+    private int m_Holes;
+    private bool m_Walking;
+
+    public UpdateList(UpdatePass pass)
+    {
+        m_Pass = pass;
+    }
+
+    public int count => m_Count - m_Holes;
+
+    public void Add(Behaviour behaviour)
+    {
+        ref var slot = ref Slot(behaviour);
+        if (slot >= 0)
+        {
+            return;
+        }
+        if (m_Count == m_Items.Length)
+        {
+            Array.Resize(ref m_Items, m_Items.Length * 2);
+        }
+        slot = m_Count;
+        m_Items[m_Count++] = behaviour;
+    }
+
+    public void Remove(Behaviour behaviour)
+    {
+        ref var slot = ref Slot(behaviour);
+        if (slot < 0)
+        {
+            return;
+        }
+        m_Items[slot] = null;
+        slot = -1;
+        m_Holes++;
+        if (!m_Walking && m_Holes > 32 && m_Holes > m_Count / 4)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>Calls the pass's method on every member present when the walk began and still present.</summary>
+    public void Walk()
+    {
+        if (m_Holes > 0)
+        {
+            Compact();
+        }
+        m_Walking = true;
+        try
+        {
+            var items = m_Items;
+            var end = m_Count;
+            switch (m_Pass)
+            {
+                case UpdatePass.Frame:
+                    for (var i = 0; i < end; i++)
+                    {
+                        var behaviour = items[i];
+                        if (behaviour is null)
+                        {
+                            continue;
+                        }
+                        try
+                        {
+                            behaviour.OnFrame();
+                        }
+                        catch (Exception exception)
+                        {
+                            Log.Exception(exception);
+                        }
+                    }
+                    break;
+                case UpdatePass.LateFrame:
+                    for (var i = 0; i < end; i++)
+                    {
+                        var behaviour = items[i];
+                        if (behaviour is null)
+                        {
+                            continue;
+                        }
+                        try
+                        {
+                            behaviour.OnLateFrame();
+                        }
+                        catch (Exception exception)
+                        {
+                            Log.Exception(exception);
+                        }
+                    }
+                    break;
+                default:
+                    for (var i = 0; i < end; i++)
+                    {
+                        var behaviour = items[i];
+                        if (behaviour is null)
+                        {
+                            continue;
+                        }
+                        try
+                        {
+                            behaviour.OnFixedStep();
+                        }
+                        catch (Exception exception)
+                        {
+                            Log.Exception(exception);
+                        }
+                    }
+                    break;
+            }
+        }
+        finally
+        {
+            m_Walking = false;
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < m_Count; read++)
+        {
+            var behaviour = m_Items[read];
+            if (behaviour is null)
+            {
+                continue;
+            }
+            Slot(behaviour) = write;
+            m_Items[write++] = behaviour;
+        }
+        Array.Clear(m_Items, write, m_Count - write);
+        m_Count = write;
+        m_Holes = 0;
+    }
+
+    private ref int Slot(Behaviour behaviour)
+    {
+        switch (m_Pass)
+        {
+            case UpdatePass.Frame:
+                return ref behaviour.m_FrameSlot;
+            case UpdatePass.LateFrame:
+                return ref behaviour.m_LateSlot;
+            default:
+                return ref behaviour.m_FixedSlot;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Platform.Scenes;
+
+/// <summary>Single replaces every loaded scene (objects kept across loads survive); additive adds one.</summary>
+public enum LoadSceneMode
+{
+    Single = 0,
+    Additive = 1,
+}

@@ -1,0 +1,295 @@
+using Platform.Maths;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Reads scene and template files. A scene lists <c>objects:</c>; a template has one root, as <c>object:</c> or a
+/// one-item <c>objects:</c>. Each object may set name, active, layer, tag, keepAcrossSceneLoads, position,
+/// rotation (Euler degrees), scale, template, components and children. Problems are collected, not thrown.
+/// </summary>
+public static class SceneFileReader
+{
+    private static readonly HashSet<string> s_ObjectKeys = new(StringComparer.Ordinal)
+    {
+        "name", "active", "layer", "tag", "keepAcrossSceneLoads", "position", "rotation", "scale", "template", "components", "children",
+    };
+
+    public static SceneDocument ReadFile(string fullPath, string displayName, bool isTemplate, SceneErrors errors)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(fullPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new Mark(displayName, 0, 0), null, null, null, $"cannot read the file: {exception.Message}");
+            return new SceneDocument(displayName, isTemplate);
+        }
+        return ReadText(text, displayName, isTemplate, errors);
+    }
+
+    public static SceneDocument ReadText(string text, string displayName, bool isTemplate, SceneErrors errors)
+    {
+        var document = new SceneDocument(displayName, isTemplate);
+        var root = ParseValue(text, displayName, errors);
+        if (root is null)
+        {
+            return document;
+        }
+        if (root is not MappingValue top)
+        {
+            errors.Add(root.mark, null, null, null, "expected a mapping with 'objects:' at the top of the file");
+            return document;
+        }
+        foreach (var (key, value) in top.entries)
+        {
+            switch (key.text)
+            {
+                case "objects" when value is SequenceValue list:
+                    foreach (var item in list.items)
+                    {
+                        var read = ReadObject(item, null, errors);
+                        if (read is not null)
+                        {
+                            document.roots.Add(read);
+                        }
+                    }
+                    break;
+                case "object" when isTemplate:
+                    var single = ReadObject(value, null, errors);
+                    if (single is not null)
+                    {
+                        document.roots.Add(single);
+                    }
+                    break;
+                case "objects":
+                    errors.Add(value.mark, null, null, null, $"expected a list of objects, found {value.describe}");
+                    break;
+                default:
+                    errors.Add(key.mark, null, null, null, $"unknown key '{key.text}' at the top of the file (expected {(isTemplate ? "'object' or 'objects'" : "'objects'")})");
+                    break;
+            }
+        }
+        if (isTemplate && document.roots.Count != 1 && errors.count == 0)
+        {
+            errors.Add(top.mark, null, null, null, $"a template has exactly one root object; found {document.roots.Count}");
+        }
+        return document;
+    }
+
+    /// <summary>Parses a YAML text into data values; null (with the error recorded) when it is not valid YAML.</summary>
+    public static DataValue? ParseValue(string text, string displayName, SceneErrors errors)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException exception)
+        {
+            errors.Add(new Mark(displayName, (int)exception.Start.Line, (int)exception.Start.Column), null, null, null, $"bad YAML: {Innermost(exception)}");
+            return null;
+        }
+        if (stream.Documents.Count == 0)
+        {
+            errors.Add(new Mark(displayName, 1, 1), null, null, null, "the file is empty");
+            return null;
+        }
+        return Convert(stream.Documents[0].RootNode, displayName);
+    }
+
+    private static ObjectData? ReadObject(DataValue value, ObjectData? parent, SceneErrors errors)
+    {
+        if (value is not MappingValue mapping)
+        {
+            errors.Add(value.mark, parent?.path, null, null, $"expected an object (a mapping with name, components, children), found {value.describe}");
+            return null;
+        }
+        var nameValue = mapping.Get("name");
+        var templateValue = mapping.Get("template");
+        var name = nameValue is ScalarValue { isNull: false } n ? n.text
+            : templateValue is ScalarValue t ? Path.GetFileName(t.text) : "SceneObject";
+        var data = new ObjectData(name, mapping.mark);
+        if (parent is not null)
+        {
+            parent.AddChild(data);
+        }
+        foreach (var (key, entry) in mapping.entries)
+        {
+            if (!s_ObjectKeys.Contains(key.text))
+            {
+                errors.Add(key.mark, data.path, null, null, $"unknown object key '{key.text}' (keys: {string.Join(", ", s_ObjectKeys)})");
+                continue;
+            }
+            switch (key.text)
+            {
+                case "name":
+                    if (entry is not ScalarValue)
+                    {
+                        errors.Add(entry.mark, data.path, null, "name", $"expected a text, found {entry.describe}");
+                    }
+                    break;
+                case "active":
+                    data.active = ReadBool(entry, data, "active", true, errors);
+                    break;
+                case "keepAcrossSceneLoads":
+                    data.keepAcrossSceneLoads = ReadBool(entry, data, "keepAcrossSceneLoads", false, errors);
+                    break;
+                case "layer":
+                    if (entry is ScalarValue layer && int.TryParse(layer.text, out var number) && number is >= 0 and <= 31)
+                    {
+                        data.layer = number;
+                    }
+                    else
+                    {
+                        errors.Add(entry.mark, data.path, null, "layer", $"expected a whole number from 0 to 31, found {entry.describe}");
+                    }
+                    break;
+                case "tag":
+                    data.tag = entry is ScalarValue tag ? tag.text : null;
+                    break;
+                case "position":
+                    data.position = ReadVector(entry, data, "position", Vector3.zero, errors);
+                    break;
+                case "rotation":
+                    data.rotation = Quaternion.Euler(ReadVector(entry, data, "rotation", Vector3.zero, errors));
+                    break;
+                case "scale":
+                    data.scale = entry is ScalarValue uniform && float.TryParse(uniform.text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+                        ? new Vector3(s, s, s)
+                        : ReadVector(entry, data, "scale", Vector3.one, errors);
+                    break;
+                case "template":
+                    if (entry is ScalarValue { isNull: false } template)
+                    {
+                        data.templatePath = template.text;
+                        data.templateMark = template.mark;
+                    }
+                    else
+                    {
+                        errors.Add(entry.mark, data.path, null, "template", $"expected a resource path, found {entry.describe}");
+                    }
+                    break;
+                case "components":
+                    ReadComponents(entry, data, errors);
+                    break;
+                case "children":
+                    if (entry is SequenceValue children)
+                    {
+                        foreach (var child in children.items)
+                        {
+                            ReadObject(child, data, errors);
+                        }
+                    }
+                    else if (entry is not ScalarValue { isNull: true })
+                    {
+                        errors.Add(entry.mark, data.path, null, "children", $"expected a list of objects, found {entry.describe}");
+                    }
+                    break;
+            }
+        }
+        return data;
+    }
+
+    private static void ReadComponents(DataValue value, ObjectData owner, SceneErrors errors)
+    {
+        if (value is ScalarValue { isNull: true })
+        {
+            return;
+        }
+        if (value is not SequenceValue list)
+        {
+            errors.Add(value.mark, owner.path, null, "components", $"expected a list of components, found {value.describe}");
+            return;
+        }
+        foreach (var item in list.items)
+        {
+            switch (item)
+            {
+                case ScalarValue { isNull: false } bare:
+                    owner.components.Add(new ComponentData(bare.text, bare.mark));
+                    break;
+                case MappingValue { entries.Count: 1 } single:
+                    var (typeKey, body) = single.entries[0];
+                    var component = new ComponentData(typeKey.text, typeKey.mark);
+                    owner.components.Add(component);
+                    if (body is MappingValue fields)
+                    {
+                        foreach (var (fieldKey, fieldValue) in fields.entries)
+                        {
+                            if (fieldKey.text == "enabled")
+                            {
+                                component.enabled = ReadBool(fieldValue, owner, typeKey.text + ".enabled", true, errors);
+                            }
+                            else
+                            {
+                                component.fields.Add(new FieldData(fieldKey.text, fieldValue, fieldKey.mark));
+                            }
+                        }
+                    }
+                    else if (body is not ScalarValue { isNull: true })
+                    {
+                        errors.Add(body.mark, owner.path, typeKey.text, null, $"expected the component's fields as a mapping, found {body.describe}");
+                    }
+                    break;
+                default:
+                    errors.Add(item.mark, owner.path, null, "components", $"expected '- TypeName: {{ fields }}', found {item.describe}");
+                    break;
+            }
+        }
+    }
+
+    private static bool ReadBool(DataValue value, ObjectData owner, string field, bool fallback, SceneErrors errors)
+    {
+        if (value is ScalarValue scalar && bool.TryParse(scalar.text, out var result))
+        {
+            return result;
+        }
+        errors.Add(value.mark, owner.path, null, field, $"expected true or false, found {value.describe}");
+        return fallback;
+    }
+
+    private static Vector3 ReadVector(DataValue value, ObjectData owner, string field, Vector3 fallback, SceneErrors errors)
+    {
+        if (ValueBinder.TryVector3(value, out var vector, out var error))
+        {
+            return vector;
+        }
+        errors.Add(value.mark, owner.path, null, field, $"expected {error}, found {value.describe}");
+        return fallback;
+    }
+
+    private static DataValue Convert(YamlNode node, string file)
+    {
+        var mark = new Mark(file, (int)node.Start.Line, (int)node.Start.Column);
+        switch (node)
+        {
+            case YamlScalarNode scalar:
+                return new ScalarValue(scalar.Value ?? string.Empty, scalar.Style is not (ScalarStyle.Plain or ScalarStyle.Any), mark);
+            case YamlSequenceNode sequence:
+                return new SequenceValue(sequence.Children.Select(c => Convert(c, file)).ToArray(), mark);
+            case YamlMappingNode mapping:
+                var entries = new List<KeyValuePair<ScalarValue, DataValue>>();
+                foreach (var (key, value) in mapping.Children)
+                {
+                    var keyValue = Convert(key, file) as ScalarValue ?? new ScalarValue("?", false, mark);
+                    entries.Add(new KeyValuePair<ScalarValue, DataValue>(keyValue, Convert(value, file)));
+                }
+                return new MappingValue(entries, mark);
+            default:
+                return new ScalarValue(string.Empty, false, mark);
+        }
+    }
+
+    private static string Innermost(Exception exception)
+    {
+        while (exception.InnerException is not null)
+        {
+            exception = exception.InnerException;
+        }
+        return exception.Message;
+    }
+}

@@ -1,0 +1,82 @@
+using Platform.Assets;
+using Platform.Core;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Checks scene, template and data asset files by building them, without running a single lifecycle call, in an
+/// engine of its own. Every problem comes back located.
+/// </summary>
+public static class SceneValidator
+{
+    /// <summary>Every .yaml file under the folders and files given, scenes and resources alike.</summary>
+    public static IReadOnlyList<string> CollectFiles(IEnumerable<string> paths)
+    {
+        var files = new List<string>();
+        foreach (var path in paths)
+        {
+            if (Directory.Exists(path))
+            {
+                files.AddRange(Directory.EnumerateFiles(path, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+            }
+            else
+            {
+                files.Add(path);
+            }
+        }
+        return files;
+    }
+
+    public static IReadOnlyList<SceneError> Validate(IEnumerable<string> files)
+    {
+        var errors = new SceneErrors();
+        var previous = Engine.current;
+        var engine = new Engine();
+        Engine.Install(engine);
+        try
+        {
+            foreach (var file in files)
+            {
+                ValidateFile(file, errors);
+            }
+        }
+        finally
+        {
+            foreach (var scene in engine.scenes.AllScenes().Append(engine.scenes.templates).ToArray())
+            {
+                foreach (var root in scene.GetRootObjects())
+                {
+                    EngineObject.DestroyImmediate(root);
+                }
+            }
+            Engine.Install(previous);
+        }
+        return errors.all;
+    }
+
+    private static void ValidateFile(string file, SceneErrors errors)
+    {
+        var display = Resources.DisplayName(file);
+        if (!File.Exists(file))
+        {
+            errors.Add(new Mark(display, 0, 0), null, null, null, "no such file");
+            return;
+        }
+        var text = File.ReadAllText(file);
+        var top = SceneFileReader.ParseValue(text, display, errors) as MappingValue;
+        if (top is null)
+        {
+            return;
+        }
+        if (top.Get("asset") is not null)
+        {
+            DataAssetReader.Read(text, display, typeof(DataAsset), errors);
+            return;
+        }
+        var underResources = Path.GetFullPath(file).StartsWith(Path.GetFullPath(Resources.root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var isTemplate = top.Get("object") is not null || underResources;
+        var document = SceneFileReader.ReadText(text, display, isTemplate, errors);
+        var scene = Engine.current.scenes.Create(Path.GetFileNameWithoutExtension(file), file);
+        new SceneBuilder(errors).Build(document.roots, scene, null, activate: false);
+    }
+}
