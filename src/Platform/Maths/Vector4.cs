@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Platform.Maths;
+
+/// <summary>A 4D vector: homogeneous points, matrix columns and rows. <c>==</c> is approximate; <see cref="Equals(Vector4)"/> is exact.</summary>
+public struct Vector4 : IEquatable<Vector4>, IFormattable
+{
+    public float x;
+    public float y;
+    public float z;
+    public float w;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector4(float x, float y, float z, float w)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+        this.w = w;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector4(float x, float y, float z)
+        : this(x, y, z, 0f)
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector4(float x, float y)
+        : this(x, y, 0f, 0f)
+    {
+    }
+
+    public static Vector4 zero => new(0f, 0f, 0f, 0f);
+    public static Vector4 one => new(1f, 1f, 1f, 1f);
+    public static Vector4 positiveInfinity => new(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+    public static Vector4 negativeInfinity => new(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+    public float this[int index]
+    {
+        readonly get => index switch
+        {
+            0 => x,
+            1 => y,
+            2 => z,
+            3 => w,
+            _ => ThrowHelper.BadComponent(index, 4),
+        };
+        set
+        {
+            switch (index)
+            {
+                case 0: x = value; break;
+                case 1: y = value; break;
+                case 2: z = value; break;
+                case 3: w = value; break;
+                default: ThrowHelper.BadComponent(index, 4); break;
+            }
+        }
+    }
+
+    public readonly float magnitude
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => MathF.Sqrt(Dot(this, this));
+    }
+
+    public readonly float sqrMagnitude
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Dot(this, this);
+    }
+
+    /// <summary>This vector with length 1, or zero when it is too short to have a direction.</summary>
+    public readonly Vector4 normalized
+    {
+        get
+        {
+            var m = magnitude;
+            return m > Vector2.NormalizeThreshold ? this / m : zero;
+        }
+    }
+
+    public void Normalize() => this = normalized;
+
+    public void Set(float newX, float newY, float newZ, float newW)
+    {
+        x = newX;
+        y = newY;
+        z = newZ;
+        w = newW;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Dot(Vector4 a, Vector4 b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
+
+    public static float Distance(Vector4 a, Vector4 b) => (a - b).magnitude;
+
+    public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t)
+    {
+        return new Vector4(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t, a.w + (b.w - a.w) * t);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 Scale(Vector4 a, Vector4 b) => new(a.x * b.x, a.y * b.y, a.z * b.z, a.w * b.w);
+
+    public static Vector4 Min(Vector4 a, Vector4 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Min(a.z, b.z), MathF.Min(a.w, b.w));
+
+    public static Vector4 Max(Vector4 a, Vector4 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), MathF.Max(a.z, b.z), MathF.Max(a.w, b.w));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator +(Vector4 a, Vector4 b) => new(a.x + b.x, a.y + b.y, a.z + b.z, a.w + b.w);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator -(Vector4 a, Vector4 b) => new(a.x - b.x, a.y - b.y, a.z - b.z, a.w - b.w);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator -(Vector4 a) => new(-a.x, -a.y, -a.z, -a.w);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator *(Vector4 a, float d) => new(a.x * d, a.y * d, a.z * d, a.w * d);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator *(float d, Vector4 a) => new(a.x * d, a.y * d, a.z * d, a.w * d);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector4 operator /(Vector4 a, float d) => new(a.x / d, a.y / d, a.z / d, a.w / d);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator ==(Vector4 lhs, Vector4 rhs) => (lhs - rhs).sqrMagnitude < Vector2.EqualitySqrDistance;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator !=(Vector4 lhs, Vector4 rhs) => !(lhs == rhs);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static implicit operator Vector4(Vector3 v) => new(v.x, v.y, v.z, 0f);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static implicit operator Vector3(Vector4 v) => new(v.x, v.y, v.z);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static implicit operator Vector4(Vector2 v) => new(v.x, v.y, 0f, 0f);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static implicit operator Vector2(Vector4 v) => new(v.x, v.y);
+
+    public readonly bool Equals(Vector4 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
+
+    public override readonly bool Equals(object? obj) => obj is Vector4 other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+
+    public override readonly string ToString() => ToString(null, null);
+
+    public readonly string ToString(string? format) => ToString(format, null);
+
+    public readonly string ToString(string? format, IFormatProvider? formatProvider)
+    {
+        format ??= "F2";
+        formatProvider ??= CultureInfo.InvariantCulture;
+        return $"({x.ToString(format, formatProvider)}, {y.ToString(format, formatProvider)}, {z.ToString(format, formatProvider)}, {w.ToString(format, formatProvider)})";
+    }
+}
