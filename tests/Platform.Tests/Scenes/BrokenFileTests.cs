@@ -1,0 +1,50 @@
+using Platform.Scenes;
+using Platform.Tests.Fixtures;
+
+namespace Platform.Tests.Scenes;
+
+public sealed class BrokenFileTests : EngineFixture
+{
+    public static TheoryData<string, string, string> Broken_files => new()
+    {
+        { "objects:\n  - name: A\n    components: [Probe\n", "broken.yaml:", "bad YAML" },
+        { "objects:\n  - name: A\n    components:\n      - NoSuchThing: {}\n", "broken.yaml:4: A NoSuchThing: ", "unknown type 'NoSuchThing'" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Sped: 2\n", "broken.yaml:5: A Linker.m_Sped: ", "unknown field 'm_Sped' of Linker (did you mean 'm_Speed'?)" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Count: lots\n", "broken.yaml:5: A Linker.m_Count: ", "expected a whole number (Int32), found 'lots'" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Mood: Angry\n", "broken.yaml:5: A Linker.m_Mood: ", "expected one of Calm, Busy" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Target: A/Missing\n", "broken.yaml:5: A Linker.m_Target: ", "no object at 'A/Missing'" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Probe: A\n", "broken.yaml:5: A Linker.m_Probe: ", "'A' has no Probe" },
+        { "objects:\n  - name: A\n    children:\n      - name: B\n        components:\n          - Linker:\n              m_OnPing:\n                - { target: A, method: Fly }\n", "broken.yaml:8: A/B Linker.m_OnPing: ", "SceneObject has no method 'Fly'" },
+        { "objects:\n  - name: A\n    colour: red\n", "broken.yaml:3: A: ", "unknown object key 'colour'" },
+        { "objects:\n  - name: A\n    position: [1, 2]\n", "broken.yaml:3: A position: ", "expected 3 numbers" },
+        { "objects:\n  - name: A\n    components:\n      - Shared: {}\n", "broken.yaml:4: A Shared: ", "the type name 'Shared' is ambiguous" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken_files))]
+    public void A_broken_file_gives_a_located_error_and_builds_the_rest(string yaml, string location, string message)
+    {
+        var built = host.BuildScene(yaml, "broken.yaml");
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith(location, error);
+        Assert.Contains(message, error);
+        if (!message.StartsWith("bad YAML", StringComparison.Ordinal))
+        {
+            Assert.Single(built);
+        }
+    }
+
+    [Fact]
+    public void Templates_that_include_each_other_are_reported_as_a_cycle()
+    {
+        using var folder = new TempAssets();
+        folder.Write("Resources/Loop/A.yaml", "object:\n  name: A\n  children:\n    - template: Loop/B\n");
+        folder.Write("Resources/Loop/B.yaml", "object:\n  name: B\n  children:\n    - template: Loop/A\n");
+        folder.Write("Scenes/Uses.yaml", "objects:\n  - template: Loop/A\n");
+        folder.Use();
+
+        var errors = SceneValidator.Validate([folder.Path("Scenes/Uses.yaml")]);
+
+        Assert.Contains(errors, e => e.message.Contains("a cycle of templates: Loop/A -> Loop/B -> Loop/A"));
+    }
+}
