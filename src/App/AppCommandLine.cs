@@ -1,0 +1,66 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The app's command line: run a scene in the window (or headless), or validate scene files.</summary>
+public static class AppCommandLine
+{
+    public const string StartScene = "EngineDemo";
+
+    public static RootCommand Build()
+    {
+        var scene = new Option<string>("--scene") { Description = "The scene to start in (a file name in assets/Scenes, without .yaml).", DefaultValueFactory = _ => StartScene };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file (needs a window)." };
+        var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or display." };
+        var log = new Option<string?>("--log") { Description = "Also write the log to this file." };
+        var prefs = new Option<string?>("--prefs") { Description = "Keep stored preferences in this file instead of the user's data folder." };
+        var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
+        size.Validators.Add(result =>
+        {
+            if (!TryParseSize(result.GetValueOrDefault<string>(), out _, out _))
+            {
+                result.AddError("--size takes WIDTHxHEIGHT, for example 1280x720.");
+            }
+        });
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is <= 0)
+            {
+                result.AddError("--frames takes a number greater than 0.");
+            }
+        });
+
+        var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
+        {
+            scene, frames, screenshot, headless, log, prefs, size,
+        };
+        root.SetAction(parse =>
+        {
+            TryParseSize(parse.GetValue(size)!, out var width, out var height);
+            var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
+                parse.GetValue(log), parse.GetValue(prefs), width, height);
+            return AppRunner.Run(options);
+        });
+
+        var paths = new Argument<string[]>("paths") { Description = "Scene, template or data files or folders (default: all of assets/).", Arity = ArgumentArity.ZeroOrMore };
+        var validate = new Command("validate", "Loads every scene and template and prints each problem as file:line: object/path Component.m_Field: message; exits 1 if there is any.")
+        {
+            paths,
+        };
+        validate.SetAction(parse => ValidateCommand.Run(parse.GetValue(paths) ?? []));
+        root.Subcommands.Add(validate);
+        return root;
+    }
+
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X') ?? [];
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,12 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions(
+    string scene,
+    int? frames,
+    string? screenshot,
+    bool headless,
+    string? logFile,
+    string? prefsFile,
+    int width,
+    int height);

@@ -1,0 +1,95 @@
+using Platform.Core;
+using Platform.Desktop;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Storage;
+
+namespace App;
+
+/// <summary>Boots the engine: log, preferences, assets, then the window (or none) and the start scene.</summary>
+public static class AppRunner
+{
+    public const string ApplicationIdentifier = "halvex.pravelle.desktop";
+
+    public static int Run(AppOptions options)
+    {
+        using var logFile = options.logFile is null ? null : new FileLogSink(options.logFile);
+        if (logFile is not null)
+        {
+            Log.AddSink(logFile);
+        }
+        var assets = AssetsFolder.Locate();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("No assets folder (with a Scenes folder) was found in the working directory or above it.");
+            return 1;
+        }
+        AssetsFolder.Use(assets);
+        Registration.RegisterAll();
+        if (SceneLoader.FindSceneFile(options.scene) is null)
+        {
+            Console.Error.WriteLine($"There is no scene '{options.scene}' in {SceneLoader.sceneFolder}. Scenes: {string.Join(", ", SceneLoader.AllSceneNames())}.");
+            return 1;
+        }
+
+        using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
+        Preferences.store = preferences;
+        try
+        {
+            return options.headless ? RunHeadless(options) : RunInWindow(options);
+        }
+        finally
+        {
+            preferences.Save();
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+            }
+        }
+    }
+
+    private static int RunInWindow(AppOptions options)
+    {
+        var run = new DesktopRunOptions
+        {
+            width = options.width,
+            height = options.height,
+            frames = options.frames,
+            screenshotPath = options.screenshot,
+            title = "Pravelle AR",
+        };
+        return DesktopHost.Run(run, _ => SceneLoader.LoadSceneNow(options.scene));
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        if (options.screenshot is not null)
+        {
+            Log.Warning("--screenshot needs a window; it is ignored with --headless.");
+        }
+        var engine = new Engine();
+        Engine.Install(engine);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SceneLoader.LoadSceneNow(options.scene);
+        const float frameTime = 1f / 60f;
+        for (var frame = 0; options.frames is null || frame < options.frames; frame++)
+        {
+            if (engine.quitRequested)
+            {
+                break;
+            }
+            if (options.frames is null)
+            {
+                // Unbounded headless runs keep real time; counted runs step a fixed delta so they repeat exactly.
+                var due = TimeSpan.FromSeconds((frame + 1) * frameTime) - clock.Elapsed;
+                if (due > TimeSpan.Zero)
+                {
+                    Thread.Sleep(due);
+                }
+            }
+            engine.Step(frameTime);
+        }
+        return 0;
+    }
+}

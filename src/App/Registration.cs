@@ -1,0 +1,14 @@
+using Platform.Scenes;
+
+namespace App;
+
+/// <summary>Makes every assembly's component types and asset importers known before anything is loaded.</summary>
+public static class Registration
+{
+    public static void RegisterAll()
+    {
+        Platform.Rendering.RenderingImporters.RegisterAll();
+        ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
+        ComponentRegistry.Register(typeof(Registration).Assembly);
+    }
+}
