@@ -19,10 +19,15 @@ internal sealed class AssetCache
     /// <summary>Completes requests made before this frame.</summary>
     public void ProcessPending(int frame)
     {
-        if (m_Pending.Count == 0)
+        if (m_Pending.Count > 0)
         {
-            return;
+            CompleteDue(frame);
         }
+    }
+
+    // Kept apart so the lambdas' captured frame costs nothing on frames without requests.
+    private void CompleteDue(int frame)
+    {
         var due = m_Pending.Where(p => p.frame < frame).ToArray();
         m_Pending.RemoveAll(p => p.frame < frame);
         foreach (var (request, _) in due)
