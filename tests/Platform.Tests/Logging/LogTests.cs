@@ -1,0 +1,44 @@
+using Platform.Logging;
+using Platform.Tests.Fixtures;
+
+namespace Platform.Tests.Logging;
+
+public sealed class LogTests : EngineFixture
+{
+    public static TheoryData<Action, LogType, string> Every_kind => new()
+    {
+        { () => Log.Info("note"), LogType.Information, "note" },
+        { () => Log.Warning("careful"), LogType.Warning, "careful" },
+        { () => Log.Error("broken"), LogType.Error, "broken" },
+        { () => Log.Assert(false, "must hold"), LogType.Assert, "Assertion failed: must hold" },
+        { () => Log.Exception(new InvalidOperationException("thrown")), LogType.Exception, "System.InvalidOperationException: thrown" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Every_kind))]
+    public void Every_message_reaches_subscribers_with_its_type_and_a_stack(Action write, LogType type, string text)
+    {
+        write();
+        var message = Assert.Single(host.log);
+        Assert.Equal((type, text), (message.type, message.text));
+        Assert.False(string.IsNullOrWhiteSpace(message.stackTrace));
+    }
+
+    [Fact]
+    public void A_log_file_gets_every_line_and_the_stack_of_errors()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"log-{Guid.NewGuid():N}", "app.log");
+        using (var sink = new FileLogSink(path))
+        {
+            Log.AddSink(sink);
+            Log.Info("started");
+            Log.Error("failed here");
+            Log.RemoveSink(sink);
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal("[info] started", lines[0]);
+        Assert.Equal("[error] failed here", lines[1]);
+        Assert.Contains(lines, l => l.Contains(nameof(A_log_file_gets_every_line_and_the_stack_of_errors)));
+        Directory.Delete(Path.GetDirectoryName(path)!, true);
+    }
+}
