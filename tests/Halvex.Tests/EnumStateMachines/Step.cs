@@ -1,0 +1,9 @@
+namespace Halvex.Tests.EnumStateMachines;
+
+public enum Step
+{
+    None,
+    A,
+    B,
+    C,
+}
