@@ -13,11 +13,7 @@ public abstract class SingletonBehaviour<T> : Behaviour
     private static T? s_Instance;
 
     /// <summary>The registered manager, or empty.</summary>
-    public static T? instance
-    {
-        get => s_Instance;
-        protected set => s_Instance = value;
-    }
+    public static T? instance => s_Instance;
 
     /// <summary>Whether the slot holds a live manager; false as soon as the engine destroys it.</summary>
     public static bool isInitialised => EngineObject.IsAlive(s_Instance);
