@@ -101,6 +101,27 @@ public sealed class Engine
         Phase(static e => e.frontEnd?.Present());
     }
 
+    /// <summary>Destroys every object in every scene, the kept ones and loaded templates included.</summary>
+    public void DestroyEverything()
+    {
+        var previous = s_Current;
+        s_Current = this;
+        try
+        {
+            foreach (var scene in scenes.AllScenes().Append(scenes.templates).ToArray())
+            {
+                foreach (var root in scene.GetRootObjects())
+                {
+                    EngineObject.DestroyImmediate(root);
+                }
+            }
+        }
+        finally
+        {
+            s_Current = previous;
+        }
+    }
+
     private void RunFixedSteps()
     {
         var step = clock.fixedDeltaTime;

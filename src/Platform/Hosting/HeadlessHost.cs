@@ -76,8 +76,10 @@ public sealed class HeadlessHost : IDisposable
         return found.GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}.");
     }
 
+    /// <summary>Destroys every object of the engine (so their OnDisable/OnDestroy run and class-wide slots clear), then installs a fresh engine.</summary>
     public void Dispose()
     {
+        engine.DestroyEverything();
         Log.messageReceived -= Record;
         if (m_Quiet)
         {

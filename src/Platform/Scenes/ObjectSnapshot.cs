@@ -33,6 +33,7 @@ internal sealed class ObjectSnapshot
         foreach (var (component, (owner, index)) in snapshot.m_Components)
         {
             var data = owner.components[index];
+            (component as ILoadCallbacks)?.OnBeforeSave();
             foreach (var field in ConfiguredFields.Of(component.GetType()).all)
             {
                 data.fields.Add(new FieldData(field.Name, snapshot.CaptureValue(field.GetValue(component)), Mark.none));
@@ -108,6 +109,7 @@ internal sealed class ObjectSnapshot
         }
         if (ValueBinder.IsRecordType(type))
         {
+            (value as ILoadCallbacks)?.OnBeforeSave();
             var fields = new List<KeyValuePair<FieldInfo, DataValue>>();
             foreach (var field in ConfiguredFields.Of(type).all)
             {

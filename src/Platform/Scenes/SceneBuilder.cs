@@ -212,6 +212,7 @@ public sealed class SceneBuilder : IBindContext
                 }
                 info.SetValue(pending.component, bound.value);
             }
+            (pending.component as ILoadCallbacks)?.OnAfterLoad();
         }
         m_Pending.Clear();
     }

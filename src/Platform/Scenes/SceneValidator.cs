@@ -42,13 +42,7 @@ public static class SceneValidator
         }
         finally
         {
-            foreach (var scene in engine.scenes.AllScenes().Append(engine.scenes.templates).ToArray())
-            {
-                foreach (var root in scene.GetRootObjects())
-                {
-                    EngineObject.DestroyImmediate(root);
-                }
-            }
+            engine.DestroyEverything();
             Engine.Install(previous);
         }
         return errors.all;

@@ -123,7 +123,7 @@ public static class ValueBinder
             }
             field.SetValue(instance, bound.value);
         }
-        return BindResult.Ok(instance);
+        return BindResult.Ok(AfterLoad(instance));
     }
 
     public static string UnknownField(Type type, string name, ConfiguredFields fields)
@@ -210,7 +210,16 @@ public static class ValueBinder
             }
             field.SetValue(instance, bound.value);
         }
-        return BindResult.Ok(instance);
+        return BindResult.Ok(AfterLoad(instance));
+    }
+
+    private static object AfterLoad(object instance)
+    {
+        if (instance is ILoadCallbacks callbacks)
+        {
+            callbacks.OnAfterLoad();
+        }
+        return instance;
     }
 
     private static BindResult BindList(IReadOnlyList<DataValue> items, DataValue at, Type type, IBindContext context)

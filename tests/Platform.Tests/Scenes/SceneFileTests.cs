@@ -131,4 +131,16 @@ public sealed class SceneFileTests : EngineFixture
         linker.sceneObject.SendMessage("NoSuchMethod");
         Assert.Contains(host.Errors, e => e.Contains("NoSuchMethod"));
     }
+
+    [Fact]
+    public void Records_hear_when_their_fields_were_read_and_before_they_are_copied()
+    {
+        host.BuildScene("objects:\n  - name: S\n    components:\n      - Stamped: { m_Stamp: { m_Text: '41' } }\n");
+        var original = host.Get<Stamped>("S");
+        Assert.Equal(41, original.m_Stamp.value);
+
+        original.m_Stamp.value = 42;
+        var copy = EngineObject.Instantiate(original);
+        Assert.Equal(42, copy.m_Stamp.value);
+    }
 }
