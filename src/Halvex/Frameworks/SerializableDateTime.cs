@@ -3,7 +3,7 @@ using Platform.Core;
 namespace Halvex.Frameworks;
 
 /// <summary>A date and time stored in scene data as year, month, day, hour and minute (seconds are always 0).</summary>
-public sealed class SerializableDateTime
+public sealed class SerializableDateTime : ILoadCallbacks
 {
     private DateTime m_Value;
 
