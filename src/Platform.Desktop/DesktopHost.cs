@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Logging;
+
+namespace Platform.Desktop;
+
+/// <summary>Runs the engine in a desktop window: display check, window, front end, start scene, frame loop.</summary>
+public static class DesktopHost
+{
+    /// <summary>
+    /// 0 after a normal end; 2 (with the reason on standard error) when no display can be opened; 1 when the window
+    /// or the start scene fails.
+    /// </summary>
+    public static int Run(DesktopRunOptions options, Action<Engine> loadStartScene)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(loadStartScene);
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        if (options.screenshotPath is not null && options.frames is null)
+        {
+            Log.Warning("A screenshot is taken on the last of a counted run of frames; without a frame count none is written.");
+        }
+
+        using var window = new DesktopWindow(options);
+        try
+        {
+            window.Open();
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+        var engine = Engine.current;
+        var clock = Stopwatch.StartNew();
+        engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
+        using var frontEnd = new DesktopFrontEnd(window);
+        engine.frontEnd = frontEnd;
+        try
+        {
+            loadStartScene(engine);
+            for (var frame = 0; options.frames is null || frame < options.frames; frame++)
+            {
+                if (window.shouldClose || engine.quitRequested)
+                {
+                    break;
+                }
+                if (frame == options.frames - 1 && options.screenshotPath is not null)
+                {
+                    frontEnd.screenshotRequest = options.screenshotPath;
+                }
+                engine.Step(window.NextDelta());
+            }
+            return 0;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return 1;
+        }
+        finally
+        {
+            engine.frontEnd = null;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using Platform.Logging;
+using Platform.Maths;
+using Raylib_cs;
+using Color = Platform.Maths.Color;
+
+namespace Platform.Desktop.Rendering;
+
+/// <summary>
+/// One directional light with Lambert diffuse over a sky-to-ground ambient, texture times colour, emission added;
+/// unlit draws skip the lighting. Two-sided: back faces are lit with their normal turned round.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform int unlit;
+        out vec4 finalColor;
+        // Above 0.8, brightness bends softly towards 1 so lit white keeps its shading instead of clipping flat.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit != 0)
+            {
+                finalColor = vec4(albedo.rgb + emission, albedo.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing)
+            {
+                n = -n;
+            }
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            finalColor = vec4(shoulder(albedo.rgb * (ambient + lightColor * diffuse)) + emission, albedo.a);
+        }
+        """;
+
+    private readonly int m_LightDirection;
+    private readonly int m_LightColor;
+    private readonly int m_AmbientSky;
+    private readonly int m_AmbientGround;
+    private readonly int m_Emission;
+    private readonly int m_Unlit;
+
+    public unsafe LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        isValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!isValid)
+        {
+            // The default shader still draws colour and texture, only without light.
+            Log.Error("The lighting shader could not be compiled; surfaces are drawn unlit.");
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        m_LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        m_LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        m_AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+        m_AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+        m_Emission = Raylib.GetShaderLocation(shader, "emission");
+        m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+    }
+
+    public Shader shader { get; }
+
+    public bool isValid { get; }
+
+    /// <summary>Sets the light for the draws that follow; <paramref name="direction"/> is where the light travels, engine space.</summary>
+    public void SetLight(Vector3 direction, Color color, Color sky, Color ground)
+    {
+        Set(m_LightDirection, RaylibSpace.Point(direction.normalized));
+        Set(m_LightColor, RaylibSpace.Rgb(color));
+        Set(m_AmbientSky, RaylibSpace.Rgb(sky));
+        Set(m_AmbientGround, RaylibSpace.Rgb(ground));
+    }
+
+    public void SetSurface(Color emission, bool unlit)
+    {
+        Set(m_Emission, RaylibSpace.Rgb(emission));
+        if (m_Unlit >= 0)
+        {
+            Raylib.SetShaderValue(shader, m_Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        }
+    }
+
+    private void Set(int location, System.Numerics.Vector3 value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (isValid)
+        {
+            Raylib.UnloadShader(shader);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text.Json;
+using Platform.Assets;
+using Platform.Core;
+using Platform.Maths;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Imports glTF, GLB and OBJ files as <see cref="Model"/>: the path for the front end and the bounds, read from the
+/// OBJ vertices or the glTF position accessors' min/max placed by the node transforms.
+/// </summary>
+public sealed class ModelImporter : IAssetImporter
+{
+    private const uint GlbMagic = 0x46546C67;
+    private const uint JsonChunk = 0x4E4F534A;
+
+    private static readonly Bounds s_UnitBounds = new(Vector3.zero, Vector3.one);
+
+    public Type assetType => typeof(Model);
+
+    public IReadOnlyList<string> extensions { get; } = [".glb", ".gltf", ".obj"];
+
+    public EngineObject Import(string fullPath, string resourcePath)
+    {
+        var fileName = Path.GetFileName(fullPath);
+        var bounds = Path.GetExtension(fullPath).ToLowerInvariant() switch
+        {
+            ".obj" => ObjBounds(fullPath, fileName),
+            ".glb" => GltfBounds(GlbJson(File.ReadAllBytes(fullPath), fileName), fileName),
+            _ => GltfBounds(File.ReadAllBytes(fullPath), fileName),
+        };
+        return new Model(Path.GetFullPath(fullPath), bounds);
+    }
+
+    // Right-handed file space to the engine's left-handed space: z flips.
+    private static Bounds ToEngineSpace(Vector3 min, Vector3 max)
+    {
+        var bounds = default(Bounds);
+        bounds.SetMinMax(new Vector3(min.x, min.y, -max.z), new Vector3(max.x, max.y, -min.z));
+        return bounds;
+    }
+
+    private static Bounds ObjBounds(string fullPath, string fileName)
+    {
+        var min = Vector3.positiveInfinity;
+        var max = Vector3.negativeInfinity;
+        var lineNumber = 0;
+        Span<Range> parts = stackalloc Range[5];
+        foreach (var line in File.ReadLines(fullPath))
+        {
+            lineNumber++;
+            var text = line.AsSpan().Trim();
+            if (text.Length < 2 || text[0] != 'v' || !char.IsWhiteSpace(text[1]))
+            {
+                continue;
+            }
+            var rest = text[2..].Trim();
+            var count = rest.SplitAny(parts, " \t", StringSplitOptions.RemoveEmptyEntries);
+            if (count < 3
+                || !TryParse(rest[parts[0]], out var x) || !TryParse(rest[parts[1]], out var y) || !TryParse(rest[parts[2]], out var z))
+            {
+                throw new AssetImportException($"The OBJ model '{fileName}' has a bad vertex on line {lineNumber}: '{line.Trim()}'.");
+            }
+            var vertex = new Vector3(x, y, z);
+            min = Vector3.Min(min, vertex);
+            max = Vector3.Max(max, vertex);
+        }
+        if (min.x > max.x)
+        {
+            throw new AssetImportException($"The OBJ model '{fileName}' has no vertices.");
+        }
+        return ToEngineSpace(min, max);
+    }
+
+    private static bool TryParse(ReadOnlySpan<char> text, out float value)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static ReadOnlyMemory<byte> GlbJson(byte[] file, string fileName)
+    {
+        if (file.Length < 20 || BinaryPrimitives.ReadUInt32LittleEndian(file) != GlbMagic)
+        {
+            throw new AssetImportException($"'{fileName}' is not a GLB file: it does not start with the glTF binary header.");
+        }
+        var version = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(4));
+        if (version != 2)
+        {
+            throw new AssetImportException($"The GLB model '{fileName}' is glTF version {version}; version 2 is supported.");
+        }
+        var chunkLength = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(12));
+        if (BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(16)) != JsonChunk || 20L + chunkLength > file.Length)
+        {
+            throw new AssetImportException($"The GLB model '{fileName}' is damaged or truncated: its JSON chunk is missing or incomplete.");
+        }
+        return file.AsMemory(20, (int)chunkLength);
+    }
+
+    private static Bounds GltfBounds(ReadOnlyMemory<byte> json, string fileName)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var gltf = new GltfBoundsReader(document.RootElement);
+            return gltf.Compute(out var min, out var max) ? ToEngineSpace(min, max) : s_UnitBounds;
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException or FormatException)
+        {
+            throw new AssetImportException($"The glTF model '{fileName}' could not be read: {exception.Message}", exception);
+        }
+    }
+}
