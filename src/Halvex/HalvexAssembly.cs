@@ -1,0 +1,9 @@
+using Platform.Scenes;
+
+namespace Halvex;
+
+/// <summary>Makes the framework's components known to scene files and templates.</summary>
+public static class HalvexAssembly
+{
+    public static void Register() => ComponentRegistry.Register(typeof(HalvexAssembly).Assembly);
+}

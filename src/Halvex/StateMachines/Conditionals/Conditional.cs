@@ -1,0 +1,133 @@
+using Platform.Core;
+
+namespace Halvex.StateMachines.Conditionals;
+
+/// <summary>The condition set of an edge: the conditions on its own object, combined by all or any.</summary>
+public sealed class Conditional : Behaviour
+{
+    public enum ConditionSatisfactionMode
+    {
+        All = 0,
+        Any = 1,
+    }
+
+    private bool m_AreConditionsSatisfied;
+
+    [Configured]
+    private ConditionSatisfactionMode m_ConditionalMode = ConditionSatisfactionMode.All;
+
+    private List<ICondition>? m_Conditions;
+
+    public bool areConditionsSatisfied => m_AreConditionsSatisfied;
+
+    public ConditionSatisfactionMode conditionalMode => m_ConditionalMode;
+
+    private List<ICondition> conditions => m_Conditions ??= new List<ICondition>();
+
+    public void Initialise() => GetComponents(conditions);
+
+    public void OnStateBegin(State currentState, State? previousState)
+    {
+        var list = conditions;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (IsLive(list[i]))
+            {
+                list[i].OnBegin(currentState, previousState);
+            }
+        }
+    }
+
+    public void OnStateEnd(State currentState, State? nextState)
+    {
+        var list = conditions;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (IsLive(list[i]))
+            {
+                list[i].OnEnd(currentState, nextState);
+            }
+        }
+    }
+
+    /// <summary>Updates every condition, whatever the others say, then combines them.</summary>
+    public void UpdateConditions(State state)
+    {
+        var list = conditions;
+        var all = true;
+        var any = false;
+        var counted = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var condition = list[i];
+            if (!IsLive(condition))
+            {
+                continue;
+            }
+            counted++;
+            condition.OnUpdate(state);
+            if (all)
+            {
+                all = condition.isSatisfied;
+            }
+            if (!any)
+            {
+                any = condition.isSatisfied;
+            }
+        }
+        m_AreConditionsSatisfied = counted == 0 || m_ConditionalMode switch
+        {
+            ConditionSatisfactionMode.All => all,
+            ConditionSatisfactionMode.Any => any,
+            _ => false,
+        };
+    }
+
+    public void ResetConditions()
+    {
+        var list = conditions;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (IsLive(list[i]))
+            {
+                list[i].OnReset();
+            }
+        }
+    }
+
+    public void AddCondition(ICondition condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!conditions.Contains(condition))
+        {
+            conditions.Add(condition);
+        }
+    }
+
+    public bool RemoveCondition(ICondition condition) => conditions.Remove(condition);
+
+    /// <summary>Whether a listed condition is exactly of class <typeparamref name="T"/> (a subclass does not count).</summary>
+    public bool HasCondition<T>() where T : ICondition => IndexOfExactly(typeof(T)) >= 0;
+
+    public T? GetCondition<T>() where T : class, ICondition
+    {
+        var index = IndexOfExactly(typeof(T));
+        return index >= 0 ? (T)conditions[index] : null;
+    }
+
+    private int IndexOfExactly(Type type)
+    {
+        var list = conditions;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].GetType() == type)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    // A condition component destroyed since it was gathered is an empty reference: it neither acts nor counts.
+    private static bool IsLive(ICondition condition) => condition is not EngineObject engineObject || engineObject.IsAlive();
+}

@@ -1,0 +1,178 @@
+using Halvex.StateMachines.StateEvents;
+using Halvex.StateMachines.StateLogic;
+using Halvex.StateMachines.Transitions;
+using Platform.Core;
+
+namespace Halvex.StateMachines;
+
+/// <summary>
+/// Base of all states. While current it is updated once per pass by its machine; beginning activates its object,
+/// arms its conditions and runs its handlers, ending runs the transition's, handlers' and conditions' end hooks.
+/// </summary>
+public abstract class State : Behaviour
+{
+    private bool m_IsInitialised;
+    private StateMachine? m_StateMachine;
+    private bool m_IsTransitioning;
+    private ITransition? m_ActiveTransition;
+
+    [Configured]
+    private int m_Id;
+
+    private List<IStateLogic>? m_StateLogic;
+    private List<IStateEventHandler>? m_StateEventHandlers;
+
+    // Visits are counted so that a begin hook which ends this state stops the rest of that begin.
+    private int m_Visit;
+    private int m_EndedVisit;
+
+    public bool isInitialised
+    {
+        get => m_IsInitialised;
+        protected set => m_IsInitialised = value;
+    }
+
+    public StateMachine? stateMachine => m_StateMachine;
+
+    public bool isTransitioning => m_IsTransitioning;
+
+    public ITransition? activeTransition => m_ActiveTransition;
+
+    public int id
+    {
+        get => m_Id;
+        protected internal set => m_Id = value;
+    }
+
+    /// <summary>Set once an edge has fired and its transition (if any) is complete.</summary>
+    public bool isTransitionComplete => m_IsTransitioning && (m_ActiveTransition is null || !IsLive(m_ActiveTransition) || m_ActiveTransition.isComplete);
+
+    protected List<IStateLogic> stateLogic => m_StateLogic ??= new List<IStateLogic>();
+
+    protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers ??= new List<IStateEventHandler>();
+
+    public T? GetStateMachine<T>() where T : StateMachine => m_StateMachine as T;
+
+    public void AddLogic(IStateLogic logic)
+    {
+        ArgumentNullException.ThrowIfNull(logic);
+        if (!stateLogic.Contains(logic))
+        {
+            stateLogic.Add(logic);
+        }
+    }
+
+    public bool RemoveLogic(IStateLogic logic) => stateLogic.Remove(logic);
+
+    public void RegisterEventHandler(IStateEventHandler eventHandler)
+    {
+        ArgumentNullException.ThrowIfNull(eventHandler);
+        if (!stateEventHandlers.Contains(eventHandler))
+        {
+            stateEventHandlers.Add(eventHandler);
+        }
+    }
+
+    public bool DeregisterEventHandler(IStateEventHandler eventHandler) => stateEventHandlers.Remove(eventHandler);
+
+    public void Initialise(StateMachine stateMachine, bool isActive)
+    {
+        m_StateMachine = stateMachine;
+        sceneObject.SetActive(isActive);
+        GetComponents(stateLogic);
+        GetComponents(stateEventHandlers);
+        OnInitialise();
+        m_IsInitialised = true;
+    }
+
+    public void Begin(State? previousState)
+    {
+        var visit = ++m_Visit;
+        sceneObject.SetActive(true);
+        ClearTransition();
+        OnStateBegin(previousState);
+        var handlers = stateEventHandlers;
+        for (var i = 0; i < handlers.Count && m_Visit == visit && m_EndedVisit != visit; i++)
+        {
+            if (IsLive(handlers[i]))
+            {
+                handlers[i].OnBegin(this, previousState);
+            }
+        }
+    }
+
+    public void End(State? nextState, bool keepActive)
+    {
+        m_EndedVisit = m_Visit;
+        if (m_ActiveTransition is not null && IsLive(m_ActiveTransition))
+        {
+            m_ActiveTransition.OnEnd(this);
+        }
+        var handlers = stateEventHandlers;
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            if (IsLive(handlers[i]))
+            {
+                handlers[i].OnEnd(this, nextState);
+            }
+        }
+        OnStateEnd(nextState);
+        if (IsAlive())
+        {
+            sceneObject.SetActive(keepActive);
+        }
+    }
+
+    public abstract void UpdateState(Control control);
+
+    protected virtual void OnInitialise()
+    {
+    }
+
+    protected virtual void OnStateBegin(State? previousState)
+    {
+    }
+
+    protected virtual void OnStateEnd(State? nextState)
+    {
+    }
+
+    protected virtual void UpdateStateLogic()
+    {
+        var logic = stateLogic;
+        for (var i = 0; i < logic.Count; i++)
+        {
+            if (IsLive(logic[i]))
+            {
+                logic[i].OnUpdate(this);
+            }
+        }
+    }
+
+    protected void SetTransition(ITransition? transition)
+    {
+        m_IsTransitioning = true;
+        m_ActiveTransition = transition;
+        if (transition is not null && IsLive(transition))
+        {
+            transition.OnBegin(this);
+        }
+    }
+
+    protected void UpdateTransition()
+    {
+        if (m_ActiveTransition is not null && IsLive(m_ActiveTransition))
+        {
+            m_ActiveTransition.OnUpdate(this);
+        }
+    }
+
+    protected void ClearTransition()
+    {
+        m_IsTransitioning = false;
+        m_ActiveTransition = null;
+    }
+
+    // A part destroyed since it was gathered reads as an empty reference and is passed over.
+    private protected static bool IsLive(object part) => part is not EngineObject engineObject || engineObject.IsAlive();
+}

@@ -1,0 +1,497 @@
+using Halvex.Extensions;
+using Platform.Core;
+using Platform.Logging;
+
+namespace Halvex.StateMachines;
+
+/// <summary>
+/// Runs the <see cref="State"/> components found below its scene object: one current state, advanced once per
+/// update pass, moved on when the state writes an edge into the machine's <see cref="Control"/>.
+/// </summary>
+public class StateMachine : Behaviour
+{
+    public const int NO_STATE = -1;
+
+    public enum UpdateCycle
+    {
+        PerFrame = 0,
+        FixedStep = 1,
+        LateFrame = 2,
+    }
+
+    [Configured]
+    private int m_StateSearchDepth = 1;
+
+    [Configured]
+    private State? m_InitialState;
+
+    [Configured]
+    private bool m_AutoStart = true;
+
+    [Configured]
+    private bool m_KeepStatesEnabled;
+
+    [Configured]
+    private bool m_AutoAssignStateIds = true;
+
+    [Configured]
+    private UpdateCycle m_UpdateCycle = UpdateCycle.PerFrame;
+
+    private Dictionary<int, State>? m_States;
+    private bool m_IsInitialised;
+    private bool m_IsStarted;
+    private int m_CurrentStateId = NO_STATE;
+    private State? m_ShutDownState;
+    private string m_Error = string.Empty;
+    private Control m_Control = new();
+
+    // While a state ends, changes asked for by its end hooks wait until the end is complete, so no state ends twice.
+    private State? m_EndingState;
+    private bool m_HasRedirect;
+    private State? m_Redirect;
+
+    // Discovery collects first, so a duplicate id is found before any state is touched.
+    private List<State>? m_Discovered;
+    private bool m_Discovering;
+
+    public event Action initialised = delegate { };
+
+    public event Action started = delegate { };
+
+    public event Action stopped = delegate { };
+
+    public bool isInitialised
+    {
+        get => m_IsInitialised;
+        protected set => m_IsInitialised = value;
+    }
+
+    public bool isStarted => m_IsStarted;
+
+    public int stateSearchDepth => m_StateSearchDepth;
+
+    public State? initialState
+    {
+        get => m_InitialState;
+        protected set => m_InitialState = value;
+    }
+
+    public bool autoStart
+    {
+        get => m_AutoStart;
+        protected set => m_AutoStart = value;
+    }
+
+    public bool keepStatesEnabled => m_KeepStatesEnabled;
+
+    public bool autoAssignStateIds => m_AutoAssignStateIds;
+
+    public UpdateCycle updateCycle => m_UpdateCycle;
+
+    public int currentStateId
+    {
+        get => m_CurrentStateId;
+        protected set => m_CurrentStateId = value;
+    }
+
+    /// <summary>Looked up by id each time: none when the id is absent or its state was destroyed.</summary>
+    public State? currentState => m_States is not null && m_States.TryGetValue(m_CurrentStateId, out var state) && state.IsAlive() ? state : null;
+
+    public State? shutDownState
+    {
+        get => m_ShutDownState;
+        protected set => m_ShutDownState = value;
+    }
+
+    public string error
+    {
+        get => m_Error;
+        protected set => m_Error = value;
+    }
+
+    protected Dictionary<int, State> states
+    {
+        get => m_States ??= new Dictionary<int, State>();
+        set => m_States = value;
+    }
+
+    protected Control control
+    {
+        get => m_Control;
+        set => m_Control = value;
+    }
+
+    public State? GetState(int stateId) => m_States is not null && m_States.TryGetValue(stateId, out var state) ? state : null;
+
+    public T? GetState<T>(int stateId) where T : State => GetState(stateId) as T;
+
+    public T? GetCurrentState<T>() where T : State => currentState as T;
+
+    public void AddState(State state)
+    {
+        if (state is null)
+        {
+            Log.Error("A state machine cannot add a state that is null.");
+            return;
+        }
+        if (m_Discovering)
+        {
+            var discovered = m_Discovered!;
+            if (m_AutoAssignStateIds)
+            {
+                state.id = discovered.Count;
+            }
+            discovered.Add(state);
+            return;
+        }
+        var table = states;
+        if (m_AutoAssignStateIds)
+        {
+            // After a removal the count can name a taken id; the next free one keeps the new state reachable.
+            var id = table.Count;
+            while (table.ContainsKey(id))
+            {
+                id++;
+            }
+            state.id = id;
+        }
+        if (!table.TryAdd(state.id, state))
+        {
+            LogDuplicate(state, table[state.id], "the state is not added");
+            return;
+        }
+        state.Initialise(this, m_KeepStatesEnabled);
+    }
+
+    public void RemoveState(State state)
+    {
+        if (state is not null && m_States is not null && m_States.TryGetValue(state.id, out var listed) && ReferenceEquals(listed, state))
+        {
+            m_States.Remove(state.id);
+        }
+    }
+
+    public virtual void SetState(State? newState)
+    {
+        if (newState == null)
+        {
+            SetFatalError("The provided state is null.");
+            return;
+        }
+        if (m_States is not null && m_States.TryGetValue(newState.id, out var listed) && ReferenceEquals(listed, newState))
+        {
+            SetState(newState.id);
+            return;
+        }
+        SetFatalError(string.Format(
+            "The provided state does not match any of state machine's states.\nProvided state: {0} [{1}] [{2}]\nState machine: {3}",
+            newState.sceneObject.PathInHierarchy(), newState.GetType().Name, newState.GetInstanceID(), sceneObject.PathInHierarchy()));
+    }
+
+    public virtual void SetState(int newStateId)
+    {
+        if (!m_IsInitialised)
+        {
+            Log.Warning(string.Format("Cannot set state to {0} as this state machine has not been fully initialised yet!", newStateId));
+            return;
+        }
+        if (!m_IsStarted)
+        {
+            Log.Warning("The state machine has not been started yet.");
+            return;
+        }
+        if (newStateId == m_CurrentStateId)
+        {
+            Log.Info("Entering a state from the same state.");
+        }
+        if (m_States is null || !m_States.TryGetValue(newStateId, out var newState) || !newState.IsAlive())
+        {
+            SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
+            return;
+        }
+        if (m_EndingState is not null)
+        {
+            Redirect(newState);
+            return;
+        }
+        m_HasRedirect = false;
+        EndCurrentState(newState);
+        if (m_HasRedirect)
+        {
+            m_HasRedirect = false;
+            var redirect = m_Redirect;
+            m_Redirect = null;
+            if (redirect is null)
+            {
+                // An end hook shut the machine down.
+                m_CurrentStateId = NO_STATE;
+                InvokeEvent(stopped);
+                return;
+            }
+            newState = redirect;
+        }
+        BeginNewState(newState);
+    }
+
+    public virtual void Initialise()
+    {
+        states.Clear();
+        var discovered = m_Discovered ??= new List<State>();
+        discovered.Clear();
+        m_Discovering = true;
+        try
+        {
+            RecursivelyFindStates(transform, 0);
+        }
+        finally
+        {
+            m_Discovering = false;
+        }
+        var registered = Register(discovered);
+        discovered.Clear();
+        if (!registered)
+        {
+            m_IsInitialised = false;
+            return;
+        }
+        m_IsInitialised = true;
+        InvokeEvent(initialised);
+        if (m_AutoStart)
+        {
+            Begin(m_InitialState);
+        }
+    }
+
+    public void Begin() => Begin(m_InitialState);
+
+    public void Begin(State? startState)
+    {
+        if (!m_IsInitialised)
+        {
+            Log.Warning("This state machine has not been initialised yet and thus cannot be started.");
+            return;
+        }
+        // A shut-down whose end hooks are still running counts as running until it is complete.
+        if (m_IsStarted || m_EndingState is not null)
+        {
+            Log.Warning("The state machine has already been started and will need to be shut down before it can be restarted.");
+            return;
+        }
+        if (startState == null)
+        {
+            Log.Warning("Initial state has not been set, the state machine will not be started.");
+            return;
+        }
+        m_InitialState = startState;
+        m_ShutDownState = null;
+        m_IsStarted = true;
+        m_Error = string.Empty;
+        m_Control = new Control();
+        SetState(m_InitialState);
+        InvokeEvent(started);
+    }
+
+    public void ShutDown()
+    {
+        m_IsStarted = false;
+        if (currentState is null)
+        {
+            m_CurrentStateId = NO_STATE;
+            return;
+        }
+        if (m_EndingState is not null)
+        {
+            Redirect(null);
+            return;
+        }
+        EndCurrentState(null);
+        m_HasRedirect = false;
+        m_Redirect = null;
+        m_CurrentStateId = NO_STATE;
+        InvokeEvent(stopped);
+    }
+
+    protected void UpdateInternal()
+    {
+        if (m_IsInitialised && m_IsStarted && currentState is not null)
+        {
+            UpdateCurrentState();
+        }
+    }
+
+    protected virtual void UpdateCurrentState()
+    {
+        var state = currentState;
+        if (state is null)
+        {
+            return;
+        }
+        var request = m_Control;
+        state.UpdateState(request);
+        if (!request.isSet)
+        {
+            return;
+        }
+        // Taken and cleared first: a handler that throws during the change must not leave it to fire again.
+        var isTerminal = request.isTerminal;
+        var next = request.newState;
+        request.Clear();
+        if (isTerminal)
+        {
+            m_ShutDownState = state;
+            ShutDown();
+        }
+        else
+        {
+            SetState(next);
+        }
+    }
+
+    protected void SetFatalError(string errorText)
+    {
+        m_Error = errorText;
+        Log.Error(errorText);
+        ShutDown();
+    }
+
+    /// <summary>Raises an event; a handler that throws is logged and ends that raise.</summary>
+    protected static void InvokeEvent(Action? handlers)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        try
+        {
+            handlers();
+        }
+        catch (Exception exception)
+        {
+            Log.Error(string.Format("Error occurred while invoking event: {0}", exception));
+        }
+    }
+
+    protected void RecursivelyFindStates(Transform parent, int currentDepth)
+    {
+        if (m_StateSearchDepth > 0 && currentDepth >= m_StateSearchDepth)
+        {
+            return;
+        }
+        var found = new List<State>();
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i).sceneObject;
+            child.GetComponents(found);
+            foreach (var state in found)
+            {
+                AddState(state);
+            }
+            if (child.GetComponent<StateMachine>() is null)
+            {
+                RecursivelyFindStates(child.transform, currentDepth + 1);
+            }
+        }
+    }
+
+    protected override void OnCreate() => m_CurrentStateId = NO_STATE;
+
+    protected override void OnStart()
+    {
+        if (!m_IsInitialised)
+        {
+            Initialise();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_IsInitialised && m_AutoStart)
+        {
+            Begin(m_InitialState);
+        }
+    }
+
+    protected override void OnDisable() => ShutDown();
+
+    protected override void OnFrame()
+    {
+        if (m_UpdateCycle == UpdateCycle.PerFrame)
+        {
+            UpdateInternal();
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (m_UpdateCycle == UpdateCycle.FixedStep)
+        {
+            UpdateInternal();
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (m_UpdateCycle == UpdateCycle.LateFrame)
+        {
+            UpdateInternal();
+        }
+    }
+
+    private void EndCurrentState(State? newState)
+    {
+        var ending = currentState;
+        if (ending is null)
+        {
+            return;
+        }
+        m_EndingState = ending;
+        try
+        {
+            ending.End(newState, m_KeepStatesEnabled);
+        }
+        finally
+        {
+            m_EndingState = null;
+        }
+    }
+
+    private void BeginNewState(State? newState)
+    {
+        var previousState = currentState;
+        m_CurrentStateId = newState is null ? NO_STATE : newState.id;
+        currentState?.Begin(previousState);
+    }
+
+    /// <summary>A change asked for while a state ends; the last one asked for is made once the end is complete (none: stop).</summary>
+    private void Redirect(State? target)
+    {
+        m_HasRedirect = true;
+        m_Redirect = target;
+    }
+
+    private bool Register(List<State> discovered)
+    {
+        var table = states;
+        foreach (var state in discovered)
+        {
+            if (!table.TryAdd(state.id, state))
+            {
+                LogDuplicate(state, table[state.id], "the state machine stays uninitialised and its states are left as they were");
+                table.Clear();
+                return false;
+            }
+        }
+        foreach (var state in discovered)
+        {
+            state.Initialise(this, m_KeepStatesEnabled);
+        }
+        return true;
+    }
+
+    private void LogDuplicate(State state, State holder, string outcome)
+    {
+        Log.Error(string.Format(
+            "Duplicate state id {0} in the state machine at '{1}': '{2}' has the id of '{3}'; {4}.",
+            state.id, sceneObject.PathInHierarchy(), state.sceneObject.PathInHierarchy(), holder.sceneObject.PathInHierarchy(), outcome));
+    }
+}
