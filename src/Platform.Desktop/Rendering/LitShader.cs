@@ -7,7 +7,8 @@ namespace Platform.Desktop.Rendering;
 
 /// <summary>
 /// One directional light with Lambert diffuse over a sky-to-ground ambient, texture times colour, emission added;
-/// unlit draws skip the lighting. Two-sided: back faces are lit with their normal turned round.
+/// unlit draws skip the lighting. Two-sided: back faces are lit with their normal turned round. Meshes without
+/// normals are lit flat, with each triangle's normal from screen-space derivatives.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -18,13 +19,16 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -36,6 +40,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -44,6 +49,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform int unlit;
+        uniform int flatNormals;
         out vec4 finalColor;
         // Above 0.8, brightness bends softly towards 1 so lit white keeps its shading instead of clipping flat.
         vec3 shoulder(vec3 c)
@@ -59,10 +65,19 @@ internal sealed class LitShader : IDisposable
                 finalColor = vec4(albedo.rgb + emission, albedo.a);
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing)
+            vec3 n;
+            if (flatNormals != 0)
             {
-                n = -n;
+                // A mesh without normals: each triangle's own, turned towards the viewer.
+                n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            }
+            else
+            {
+                n = normalize(fragNormal);
+                if (!gl_FrontFacing)
+                {
+                    n = -n;
+                }
             }
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
@@ -76,6 +91,7 @@ internal sealed class LitShader : IDisposable
     private readonly int m_AmbientGround;
     private readonly int m_Emission;
     private readonly int m_Unlit;
+    private readonly int m_FlatNormals;
 
     public unsafe LitShader()
     {
@@ -93,6 +109,7 @@ internal sealed class LitShader : IDisposable
         m_AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
         m_Emission = Raylib.GetShaderLocation(shader, "emission");
         m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        m_FlatNormals = Raylib.GetShaderLocation(shader, "flatNormals");
     }
 
     public Shader shader { get; }
@@ -111,9 +128,17 @@ internal sealed class LitShader : IDisposable
     public void SetSurface(Color emission, bool unlit)
     {
         Set(m_Emission, RaylibSpace.Rgb(emission));
-        if (m_Unlit >= 0)
+        Set(m_Unlit, unlit);
+    }
+
+    /// <summary>For the next draws: whether the mesh lacks normals.</summary>
+    public void SetFlatNormals(bool flat) => Set(m_FlatNormals, flat);
+
+    private void Set(int location, bool value)
+    {
+        if (location >= 0)
         {
-            Raylib.SetShaderValue(shader, m_Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, location, value ? 1 : 0, ShaderUniformDataType.Int);
         }
     }
 

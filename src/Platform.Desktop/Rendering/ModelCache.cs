@@ -12,7 +12,7 @@ namespace Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class ModelCache : IDisposable
 {
-    private readonly Dictionary<EngineModel, RlModel?> m_Models = new();
+    private readonly Dictionary<EngineModel, LoadedModel?> m_Models = new();
     private readonly Shader m_Shader;
 
     public ModelCache(Shader shader)
@@ -21,7 +21,7 @@ internal sealed class ModelCache : IDisposable
     }
 
     /// <summary>The loaded model, or null when its file could not be read (said once in the log).</summary>
-    public RlModel? Get(EngineModel model)
+    public LoadedModel? Get(EngineModel model)
     {
         if (!m_Models.TryGetValue(model, out var loaded))
         {
@@ -32,9 +32,12 @@ internal sealed class ModelCache : IDisposable
         return loaded;
     }
 
-    private unsafe RlModel? Load(EngineModel model)
+    private unsafe LoadedModel? Load(EngineModel model)
     {
-        var loaded = File.Exists(model.sourcePath) ? Raylib.LoadModel(model.sourcePath) : default;
+        // OBJ geometry comes read already: raylib's own OBJ loader crashes on files without normals.
+        var loaded = model.geometry is { } geometry
+            ? Raylib.LoadModelFromMesh(MeshUpload.Upload(geometry))
+            : File.Exists(model.sourcePath) ? Raylib.LoadModel(model.sourcePath) : default;
         if (loaded.MeshCount == 0 || loaded.Meshes == null)
         {
             Log.Error($"The model '{model.name}' could not be loaded from '{model.sourcePath}'; it is not drawn.");
@@ -48,14 +51,37 @@ internal sealed class ModelCache : IDisposable
         {
             loaded.Materials[i].Shader = m_Shader;
         }
-        return loaded;
+        var flat = new bool[loaded.MeshCount];
+        for (var i = 0; i < flat.Length; i++)
+        {
+            flat[i] = !HasNormals(loaded.Meshes[i]);
+        }
+        return new LoadedModel(loaded, flat);
+    }
+
+    // Some loaders leave the normals of a file without them as zeros rather than none.
+    private static unsafe bool HasNormals(Mesh mesh)
+    {
+        if (mesh.Normals == null)
+        {
+            return false;
+        }
+        var sampled = Math.Min(mesh.VertexCount, 16);
+        for (var i = 0; i < sampled * 3; i++)
+        {
+            if (mesh.Normals[i] != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Release(EngineModel model)
     {
-        if (m_Models.Remove(model, out var loaded) && loaded is { } value)
+        if (m_Models.Remove(model, out var loaded) && loaded is not null)
         {
-            Unload(value);
+            Unload(loaded.model);
         }
     }
 
@@ -80,9 +106,9 @@ internal sealed class ModelCache : IDisposable
         foreach (var (model, loaded) in m_Models)
         {
             model.destroyed -= Release;
-            if (loaded is { } value)
+            if (loaded is not null)
             {
-                Unload(value);
+                Unload(loaded.model);
             }
         }
         m_Models.Clear();

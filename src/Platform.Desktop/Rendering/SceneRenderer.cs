@@ -172,15 +172,17 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         var texture = m_Textures.Get(alive ? material!.mainTexture : null);
+        m_Shader.SetFlatNormals(false);
         DrawMesh(m_Primitives.Get(renderer.mesh), ref m_Material, world, color, texture);
     }
 
     private unsafe void DrawModel(Platform.Rendering.Model model, Matrix4x4 world, Color tint, Platform.Rendering.Texture2D? texture)
     {
-        if (m_Models.Get(model) is not { } loaded)
+        if (m_Models.Get(model) is not { } entry)
         {
             return;
         }
+        var loaded = entry.model;
         var overrideTexture = EngineObject.IsAlive(texture) ? m_Textures.Get(texture) : (RlTexture?)null;
         // Model files are often inconsistent about winding; the shader lights back faces the right way round.
         Rlgl.DisableBackfaceCulling();
@@ -190,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
             ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
             var ownColor = map.Color;
             var color = new Color(ownColor.R / 255f, ownColor.G / 255f, ownColor.B / 255f, ownColor.A / 255f) * tint;
+            m_Shader.SetFlatNormals(entry.flatNormals[i]);
             DrawMesh(loaded.Meshes[i], ref material, world, color, overrideTexture ?? map.Texture);
             map.Color = ownColor;
         }

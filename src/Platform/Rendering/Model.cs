@@ -9,16 +9,20 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class Model : EngineObject, IDestroyNotified
 {
-    internal Model(string sourcePath, Bounds bounds)
+    internal Model(string sourcePath, Bounds bounds, MeshData? geometry = null)
     {
         this.sourcePath = sourcePath;
         this.bounds = bounds;
+        this.geometry = geometry;
     }
 
     public string sourcePath { get; }
 
     /// <summary>The box around the model's vertices in its own (engine) space.</summary>
     public Bounds bounds { get; }
+
+    /// <summary>The triangles, when the importer read them (OBJ); otherwise the front end loads the file itself.</summary>
+    internal MeshData? geometry { get; }
 
     /// <summary>Raised once, after the model is destroyed, so the front end can free what it loaded.</summary>
     internal event Action<Model>? destroyed;

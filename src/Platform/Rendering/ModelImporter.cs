@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Text.Json;
 using Platform.Assets;
 using Platform.Core;
@@ -8,8 +7,8 @@ using Platform.Maths;
 namespace Platform.Rendering;
 
 /// <summary>
-/// Imports glTF, GLB and OBJ files as <see cref="Model"/>: the path for the front end and the bounds, read from the
-/// OBJ vertices or the glTF position accessors' min/max placed by the node transforms.
+/// Imports glTF, GLB and OBJ files as <see cref="Model"/>. glTF and GLB keep their path for the front end to load, with
+/// bounds from the position accessors' min/max placed by the node transforms; OBJ geometry is read here in full.
 /// </summary>
 public sealed class ModelImporter : IAssetImporter
 {
@@ -25,12 +24,15 @@ public sealed class ModelImporter : IAssetImporter
     public EngineObject Import(string fullPath, string resourcePath)
     {
         var fileName = Path.GetFileName(fullPath);
-        var bounds = Path.GetExtension(fullPath).ToLowerInvariant() switch
+        var extension = Path.GetExtension(fullPath).ToLowerInvariant();
+        if (extension == ".obj")
         {
-            ".obj" => ObjBounds(fullPath, fileName),
-            ".glb" => GltfBounds(GlbJson(File.ReadAllBytes(fullPath), fileName), fileName),
-            _ => GltfBounds(File.ReadAllBytes(fullPath), fileName),
-        };
+            var (mesh, objBounds) = ObjReader.Read(fullPath, fileName);
+            return new Model(Path.GetFullPath(fullPath), objBounds, mesh);
+        }
+        var bounds = extension == ".glb"
+            ? GltfBounds(GlbJson(File.ReadAllBytes(fullPath), fileName), fileName)
+            : GltfBounds(File.ReadAllBytes(fullPath), fileName);
         return new Model(Path.GetFullPath(fullPath), bounds);
     }
 
@@ -41,41 +43,6 @@ public sealed class ModelImporter : IAssetImporter
         bounds.SetMinMax(new Vector3(min.x, min.y, -max.z), new Vector3(max.x, max.y, -min.z));
         return bounds;
     }
-
-    private static Bounds ObjBounds(string fullPath, string fileName)
-    {
-        var min = Vector3.positiveInfinity;
-        var max = Vector3.negativeInfinity;
-        var lineNumber = 0;
-        Span<Range> parts = stackalloc Range[5];
-        foreach (var line in File.ReadLines(fullPath))
-        {
-            lineNumber++;
-            var text = line.AsSpan().Trim();
-            if (text.Length < 2 || text[0] != 'v' || !char.IsWhiteSpace(text[1]))
-            {
-                continue;
-            }
-            var rest = text[2..].Trim();
-            var count = rest.SplitAny(parts, " \t", StringSplitOptions.RemoveEmptyEntries);
-            if (count < 3
-                || !TryParse(rest[parts[0]], out var x) || !TryParse(rest[parts[1]], out var y) || !TryParse(rest[parts[2]], out var z))
-            {
-                throw new AssetImportException($"The OBJ model '{fileName}' has a bad vertex on line {lineNumber}: '{line.Trim()}'.");
-            }
-            var vertex = new Vector3(x, y, z);
-            min = Vector3.Min(min, vertex);
-            max = Vector3.Max(max, vertex);
-        }
-        if (min.x > max.x)
-        {
-            throw new AssetImportException($"The OBJ model '{fileName}' has no vertices.");
-        }
-        return ToEngineSpace(min, max);
-    }
-
-    private static bool TryParse(ReadOnlySpan<char> text, out float value)
-        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static ReadOnlyMemory<byte> GlbJson(byte[] file, string fileName)
     {

@@ -86,6 +86,40 @@ public sealed class ModelImportTests : EngineFixture
     }
 
     [Fact]
+    public void Obj_faces_become_triangles_facing_out_in_the_engine_space_with_the_picture_upright()
+    {
+        // A unit square in the file's xy plane facing +z (counter-clockwise, right-handed), written once with its
+        // own normal and texture corners, once with negative indices and no normal.
+        var path = Write("Square.obj", Encoding.ASCII.GetBytes("""
+            v 0 0 0
+            v 1 0 0
+            v 1 1 0
+            v 0 1 0
+            vt 0 0
+            vt 1 1
+            vn 0 0 1
+            f 1/1/1 2/1/1 3/2/1 4/2/1
+            f -4 -3 -2
+            """));
+
+        var model = (Model)new ModelImporter().Import(path, "Square");
+        var mesh = model.geometry!;
+
+        Assert.Equal(3, mesh.triangleCount);
+        // The file's +z is the engine's -z; the computed normal of the second face agrees with the written one.
+        Assert.All(mesh.normals, n => MathAssert.Near(Vector3.back, n));
+        for (var i = 0; i < mesh.indices.Count; i += 3)
+        {
+            var a = mesh.positions[mesh.indices[i]];
+            var facing = Vector3.Cross(mesh.positions[mesh.indices[i + 1]] - a, mesh.positions[mesh.indices[i + 2]] - a);
+            Assert.True(Vector3.Dot(facing, Vector3.back) < 0f, "a front face must be clockwise seen from outside");
+        }
+        // The picture's bottom (file v = 0) is at the bottom: v = 1 here, where 0 is the top.
+        MathAssert.Near(new Vector2(0f, 1f), mesh.uvs[mesh.indices[0]]);
+        MathAssert.Near(new Vector2(1f, 0f), mesh.uvs[mesh.indices[2]]);
+    }
+
+    [Fact]
     public void Gltf_and_glb_bounds_place_each_mesh_by_its_node_transforms()
     {
         Write("Models/Scene.gltf", Encoding.UTF8.GetBytes(Gltf));
@@ -117,8 +151,10 @@ public sealed class ModelImportTests : EngineFixture
         { "Cut.glb", Glb(Gltf, declaredJsonLength: 4000), "truncated" },
         { "Bad.gltf", Encoding.UTF8.GetBytes("{ \"nodes\": [ { \"mesh\": 0 } "), "could not be read" },
         { "Dangling.gltf", Encoding.UTF8.GetBytes("""{ "nodes": [ { "mesh": 3 } ], "meshes": [] }"""), "could not be read" },
-        { "Empty.obj", Encoding.ASCII.GetBytes("# nothing\nf 1 2 3\n"), "no vertices" },
+        { "Empty.obj", Encoding.ASCII.GetBytes("# nothing\ng group\nvn 0 1 0\n"), "no vertices" },
         { "Typo.obj", Encoding.ASCII.GetBytes("v 1 2 3\nv 1 two 3\n"), "line 2" },
+        { "Dangling.obj", Encoding.ASCII.GetBytes("v 1 2 3\nv 1 2 4\nv 0 0 0\nf 1 2 4\n"), "element 4 of 3 on line 4" },
+        { "Line.obj", Encoding.ASCII.GetBytes("v 1 2 3\nv 1 2 4\nf 1 2\n"), "fewer than 3 corners" },
     };
 
     [Theory]
