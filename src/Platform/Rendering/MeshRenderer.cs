@@ -103,12 +103,4 @@ public sealed class MeshRenderer : Behaviour
         m_Registry?.renderers.Remove(this);
         m_Registry = null;
     }
-
-    protected internal override void OnDestroy()
-    {
-        if (m_OwnsMaterial)
-        {
-            DestroyImmediate(m_Material);
-        }
-    }
 }
