@@ -1,0 +1,49 @@
+using Platform.Core;
+using Platform.Logging;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>When its state ends (through its own branch, if it sits on one), points an edge at another state.</summary>
+public sealed class OnStateEndOverrideNextState : StateEventHandlerBehaviour
+{
+    [Configured]
+    private SceneObject? m_TargetObject;
+
+    [Configured]
+    private State? m_OverrideState;
+
+    public SceneObject? targetObject
+    {
+        get => m_TargetObject;
+        set => m_TargetObject = value;
+    }
+
+    public State? overrideState
+    {
+        get => m_OverrideState;
+        set => m_OverrideState = value;
+    }
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        if (currentState is BranchingState branching && branching.selectedBranch != parentBranch)
+        {
+            return;
+        }
+        if (!HandlerReferences.IsSet(m_TargetObject, this, nameof(m_TargetObject)))
+        {
+            return;
+        }
+        var edge = m_TargetObject.GetComponent<IEdge>();
+        if (edge is null)
+        {
+            Log.Error("Target object must have a component which implements the IEdge interface.");
+            return;
+        }
+        edge.nextState = m_OverrideState;
+    }
+}

@@ -1,0 +1,106 @@
+using Halvex.Extensions;
+using Platform.Assets;
+using Platform.Core;
+using Platform.Logging;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>Creates one object from a template for the duration of its state and runs the machine on it.</summary>
+public class OnStateInstantiate : StateEventHandlerBehaviour
+{
+    public enum LoadType
+    {
+        Template = 0,
+        Resource = 1,
+    }
+
+    private StateMachine? m_InstanceMachine;
+    private SceneObject? m_Instance;
+    private EngineObject? m_LoadedResource;
+
+    [Configured]
+    private LoadType m_LoadType = LoadType.Template;
+
+    [Configured]
+    private SceneObject? m_Template;
+
+    [Configured]
+    private string? m_TemplatePath;
+
+    [Configured]
+    private Transform? m_OptionalParent;
+
+    [Configured]
+    private bool m_DestroyOnEnd = true;
+
+    public StateMachine? stateMachine => m_InstanceMachine;
+
+    public SceneObject? instance => m_Instance;
+
+    public LoadType loadType => m_LoadType;
+
+    protected EngineObject? loadedResource
+    {
+        get => m_LoadedResource;
+        set => m_LoadedResource = value;
+    }
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        var template = FindTemplate();
+        if (template is null)
+        {
+            return;
+        }
+        m_Instance = Instantiate(template, m_OptionalParent, false);
+        m_InstanceMachine = m_Instance.GetComponent<StateMachine>();
+        if (m_InstanceMachine is null)
+        {
+            Log.Error("There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine.");
+            return;
+        }
+        if (m_InstanceMachine.autoStart)
+        {
+            return; // it starts itself before its first frame
+        }
+        if (!m_InstanceMachine.isInitialised)
+        {
+            m_InstanceMachine.Initialise();
+        }
+        m_InstanceMachine.Begin(m_InstanceMachine.initialState);
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        if (m_Instance is null || !m_DestroyOnEnd)
+        {
+            return;
+        }
+        DestroyImmediate(m_Instance);
+        m_Instance = null;
+        if (m_LoadType == LoadType.Resource)
+        {
+            m_LoadedResource = null;
+            Resources.UnloadUnusedAssets();
+        }
+    }
+
+    private SceneObject? FindTemplate()
+    {
+        if (m_LoadType != LoadType.Resource)
+        {
+            return HandlerReferences.IsSet(m_Template, this, nameof(m_Template)) ? m_Template : null;
+        }
+        if (!HandlerReferences.IsSet(m_TemplatePath, this, nameof(m_TemplatePath)))
+        {
+            return null;
+        }
+        m_LoadedResource = Resources.Load<SceneObject>(m_TemplatePath);
+        if (m_LoadedResource is SceneObject template)
+        {
+            return template;
+        }
+        Log.Error(string.Format("{0} on '{1}': the resources folder has no template at '{2}'; nothing is created.", GetType().Name, sceneObject.PathInHierarchy(), m_TemplatePath));
+        return null;
+    }
+}

@@ -1,0 +1,65 @@
+using Platform.Core;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>Creates a copy of each template when its state begins; the copies of the previous visit go first.</summary>
+public sealed class OnStateInstantiateTemplates : StateEventHandlerBehaviour
+{
+    [Configured]
+    private Transform? m_Parent;
+
+    [Configured]
+    private List<SceneObject?>? m_Templates;
+
+    [Configured]
+    private bool m_DestroyOnExit;
+
+    private List<SceneObject>? m_Instances;
+
+    public Transform? parent
+    {
+        get => m_Parent;
+        set => m_Parent = value;
+    }
+
+    public List<SceneObject?> templates => m_Templates ??= new List<SceneObject?>();
+
+    public bool destroyOnExit
+    {
+        get => m_DestroyOnExit;
+        set => m_DestroyOnExit = value;
+    }
+
+    public List<SceneObject> instances => m_Instances ??= new List<SceneObject>();
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        DeleteInstances();
+        var list = templates;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (HandlerReferences.IsSet(list[i], this, $"{nameof(m_Templates)}[{i}]"))
+            {
+                instances.Add(Instantiate(list[i]!, m_Parent, false));
+            }
+        }
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        if (m_DestroyOnExit)
+        {
+            DeleteInstances();
+        }
+    }
+
+    private void DeleteInstances()
+    {
+        var list = instances;
+        foreach (var instance in list)
+        {
+            Destroy(instance);
+        }
+        list.Clear();
+    }
+}

@@ -1,0 +1,51 @@
+using Platform.Core;
+using Platform.Scenes;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>Adds a scene when its state begins and can unload it when the state ends.</summary>
+public sealed class OnStateLoadScene : StateEventHandlerBehaviour
+{
+    [Configured]
+    private string? m_SceneName;
+
+    [Configured]
+    private bool m_LoadOnBegin = true;
+
+    [Configured]
+    private bool m_UnloadOnExit;
+
+    public string? sceneName
+    {
+        get => m_SceneName;
+        set => m_SceneName = value;
+    }
+
+    public bool loadOnBegin
+    {
+        get => m_LoadOnBegin;
+        set => m_LoadOnBegin = value;
+    }
+
+    public bool unloadOnExit
+    {
+        get => m_UnloadOnExit;
+        set => m_UnloadOnExit = value;
+    }
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        if (m_LoadOnBegin && HandlerReferences.IsSet(m_SceneName, this, nameof(m_SceneName)))
+        {
+            SceneLoader.LoadScene(m_SceneName, LoadSceneMode.Additive);
+        }
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        if (m_UnloadOnExit && HandlerReferences.IsSet(m_SceneName, this, nameof(m_SceneName)))
+        {
+            SceneLoader.UnloadSceneAsync(m_SceneName);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Platform.Core;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>Runs another machine for as long as its state is current.</summary>
+public sealed class OnStateRunStateMachine : StateEventHandlerBehaviour
+{
+    [Configured]
+    private StateMachine? m_StateMachine;
+
+    public StateMachine? stateMachine
+    {
+        get => m_StateMachine;
+        set => m_StateMachine = value;
+    }
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        if (!HandlerReferences.IsSet(m_StateMachine, this, nameof(m_StateMachine)))
+        {
+            return;
+        }
+        if (!m_StateMachine.isInitialised)
+        {
+            m_StateMachine.Initialise();
+        }
+        m_StateMachine.Begin(m_StateMachine.initialState);
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        if (HandlerReferences.IsSet(m_StateMachine, this, nameof(m_StateMachine)))
+        {
+            m_StateMachine.ShutDown();
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using Platform.Core;
+using Platform.Routines;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>Sets the time scale when its state begins and ends, at once or blended over unscaled time.</summary>
+public sealed class OnStateSetTimeScale : StateEventHandlerBehaviour
+{
+    [Configured]
+    private float m_TimeScaleOnBegin;
+
+    [Configured]
+    private float m_TimeScaleOnEnd = 1f;
+
+    [Configured]
+    private bool m_Lerp;
+
+    [Configured]
+    private float m_LerpTime = 1f;
+
+    private Behaviour? m_BlendOwner;
+    private Routine? m_Blend;
+
+    public float timeScaleOnBegin
+    {
+        get => m_TimeScaleOnBegin;
+        set => m_TimeScaleOnBegin = value;
+    }
+
+    public float timeScaleOnEnd
+    {
+        get => m_TimeScaleOnEnd;
+        set => m_TimeScaleOnEnd = value;
+    }
+
+    public bool lerp
+    {
+        get => m_Lerp;
+        set => m_Lerp = value;
+    }
+
+    public float lerpTime
+    {
+        get => m_LerpTime;
+        set => m_LerpTime = value;
+    }
+
+    public override void OnBegin(State currentState, State? previousState) => Apply(currentState, m_TimeScaleOnBegin);
+
+    public override void OnEnd(State currentState, State? nextState) => Apply(currentState, m_TimeScaleOnEnd);
+
+    private void Apply(State state, float target)
+    {
+        StopBlend();
+        if (!m_Lerp || m_LerpTime <= 0f)
+        {
+            Time.timeScale = target;
+            return;
+        }
+        // The state's object, and this handler with it, is usually switched off right after the end hooks, which
+        // would stop a routine of its own; the machine stays active across its own state changes.
+        Behaviour owner = state.stateMachine is { } machine && machine.IsAlive() && machine.sceneObject.activeInHierarchy ? machine : this;
+        if (!owner.sceneObject.activeInHierarchy)
+        {
+            Time.timeScale = target;
+            return;
+        }
+        m_BlendOwner = owner;
+        m_Blend = owner.StartRoutine(Blend(target));
+    }
+
+    private void StopBlend()
+    {
+        if (m_Blend is not null && m_BlendOwner is not null)
+        {
+            m_BlendOwner.StopRoutine(m_Blend);
+        }
+        m_Blend = null;
+        m_BlendOwner = null;
+    }
+
+    private IEnumerator Blend(float target)
+    {
+        var startTime = Time.unscaledTime;
+        var startScale = Time.timeScale;
+        var duration = m_LerpTime;
+        while (true)
+        {
+            var t = (Time.unscaledTime - startTime) / duration;
+            if (t >= 1f)
+            {
+                Time.timeScale = target;
+                yield break;
+            }
+            Time.timeScale = startScale + ((target - startScale) * Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+    }
+}
