@@ -93,6 +93,11 @@ internal sealed class LitShader : IDisposable
     private readonly int m_Unlit;
     private readonly int m_FlatNormals;
 
+    // What each per-draw uniform holds now, so that unchanged values cost no GL call.
+    private Color m_LastEmission = new(-1f, -1f, -1f, -1f);
+    private int m_LastUnlit = -1;
+    private int m_LastFlatNormals = -1;
+
     public unsafe LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -127,18 +132,24 @@ internal sealed class LitShader : IDisposable
 
     public void SetSurface(Color emission, bool unlit)
     {
-        Set(m_Emission, RaylibSpace.Rgb(emission));
-        Set(m_Unlit, unlit);
+        if (emission != m_LastEmission)
+        {
+            m_LastEmission = emission;
+            Set(m_Emission, RaylibSpace.Rgb(emission));
+        }
+        Set(m_Unlit, unlit, ref m_LastUnlit);
     }
 
     /// <summary>For the next draws: whether the mesh lacks normals.</summary>
-    public void SetFlatNormals(bool flat) => Set(m_FlatNormals, flat);
+    public void SetFlatNormals(bool flat) => Set(m_FlatNormals, flat, ref m_LastFlatNormals);
 
-    private void Set(int location, bool value)
+    private void Set(int location, bool value, ref int last)
     {
-        if (location >= 0)
+        var number = value ? 1 : 0;
+        if (location >= 0 && number != last)
         {
-            Raylib.SetShaderValue(shader, location, value ? 1 : 0, ShaderUniformDataType.Int);
+            last = number;
+            Raylib.SetShaderValue(shader, location, number, ShaderUniformDataType.Int);
         }
     }
 
