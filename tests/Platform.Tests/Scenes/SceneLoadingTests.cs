@@ -132,4 +132,19 @@ public sealed class SceneLoadingTests : EngineFixture
         Assert.Same(lamp.transform.Find("Bulb")!.sceneObject, lamp.GetComponent<Linker>()!.m_Target);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void Data_assets_load_their_fields_and_refuse_scene_references()
+    {
+        m_Assets.Write("Resources/Data/Warm.yaml", "asset: Palette\nfields:\n  m_Colors: [red, '#00FF00']\n  m_Notes: Notes/readme\n");
+        m_Assets.Write("Resources/Data/Bad.yaml", "asset: Palette\nfields:\n  m_Colours: []\n");
+
+        var palette = Resources.Load<Palette>("Data/Warm")!;
+        Assert.True(palette.loaded);
+        Assert.Equal([Platform.Maths.Color.red, Platform.Maths.Color.green], palette.m_Colors);
+        Assert.Equal("hello", palette.m_Notes!.text);
+
+        Assert.Null(Resources.Load<Palette>("Data/Bad"));
+        Assert.Contains(host.Errors, e => e.Contains("Bad.yaml:3") && e.Contains("unknown field 'm_Colours'"));
+    }
 }
