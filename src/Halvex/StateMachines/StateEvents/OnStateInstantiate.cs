@@ -39,6 +39,30 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
 
     public LoadType loadType => m_LoadType;
 
+    public SceneObject? template
+    {
+        get => m_Template;
+        set => m_Template = value;
+    }
+
+    public string? templatePath
+    {
+        get => m_TemplatePath;
+        set => m_TemplatePath = value;
+    }
+
+    public Transform? optionalParent
+    {
+        get => m_OptionalParent;
+        set => m_OptionalParent = value;
+    }
+
+    public bool destroyOnEnd
+    {
+        get => m_DestroyOnEnd;
+        set => m_DestroyOnEnd = value;
+    }
+
     protected EngineObject? loadedResource
     {
         get => m_LoadedResource;
