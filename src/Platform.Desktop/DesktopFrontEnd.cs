@@ -9,7 +9,9 @@ namespace Platform.Desktop;
 public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
 {
     private readonly DesktopWindow m_Window;
-    private readonly SceneRenderer m_Scene;
+    private readonly SceneLayer m_Scene;
+    private readonly List<IDesktopLayer> m_Layers = new();
+    private readonly List<IDesktopInputReader> m_InputReaders = new();
     private bool m_InFrame;
 
     /// <summary>Must be made after the window is open: it loads its shader and meshes into the window's GL context.</summary>
@@ -20,26 +22,50 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
             throw new InvalidOperationException("The desktop front end needs an open window.");
         }
         m_Window = window;
-        m_Scene = new SceneRenderer();
         RenderSurface.SetSize(window.width, window.height);
+        m_Scene = new SceneLayer();
+        AddLayer(m_Scene);
     }
+
+    /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>
+    public void AddLayer(IDesktopLayer layer)
+    {
+        var index = m_Layers.FindLastIndex(l => l.order <= layer.order);
+        m_Layers.Insert(index + 1, layer);
+    }
+
+    public void AddInputReader(IDesktopInputReader reader) => m_InputReaders.Add(reader);
 
     /// <summary>A file the next presented frame is written to, as drawn; cleared once written.</summary>
     public string? screenshotRequest { get; set; }
 
     /// <summary>Engine textures currently on the GPU.</summary>
-    public int uploadedTextureCount => m_Scene.textures.count;
+    public int uploadedTextureCount => m_Scene.renderer.textures.count;
 
     public void PollInput()
     {
-        // raylib gathers input events when a frame is presented; reading them is the input service's work.
+        // raylib gathers the events when a frame is presented; the readers turn them into engine input.
+        foreach (var reader in m_InputReaders)
+        {
+            reader.Poll();
+        }
     }
 
     public void Draw()
     {
         BeginFrame();
         RenderSurface.SetSize(Math.Max(1, m_Window.width), Math.Max(1, m_Window.height));
-        m_Scene.Draw();
+        foreach (var layer in m_Layers)
+        {
+            try
+            {
+                layer.Draw();
+            }
+            catch (Exception exception)
+            {
+                Logging.Log.Exception(exception);
+            }
+        }
     }
 
     public void Present()
@@ -64,5 +90,12 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         }
     }
 
-    public void Dispose() => m_Scene.Dispose();
+    public void Dispose()
+    {
+        foreach (var layer in m_Layers)
+        {
+            layer.Dispose();
+        }
+        m_Layers.Clear();
+    }
 }
