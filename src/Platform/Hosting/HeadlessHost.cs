@@ -69,10 +69,32 @@ public sealed class HeadlessHost : IDisposable
         return built;
     }
 
+    /// <summary>The object at a path from a root ("Root/Child"), active or not, in any loaded scene or the kept ones.</summary>
+    public SceneObject? FindAny(string path)
+    {
+        var parts = path.Split('/', 2);
+        foreach (var scene in engine.scenes.AllScenes())
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                if (root.name != parts[0])
+                {
+                    continue;
+                }
+                var node = parts.Length == 1 ? root.transform : root.transform.Find(parts[1]);
+                if (node is not null)
+                {
+                    return node.sceneObject;
+                }
+            }
+        }
+        return null;
+    }
+
     /// <summary>The component of that type on the object at a path ("Root/Child"), or an exception naming the path.</summary>
     public T Get<T>(string path) where T : class
     {
-        var found = SceneObject.Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");
+        var found = FindAny(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
         return found.GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}.");
     }
 

@@ -189,6 +189,22 @@ internal sealed class RoutineScheduler
         }
     }
 
+    // Disposing an iterator runs its pending finally blocks, so a stopped routine can still tidy up.
+    private static void DisposeSteps(Routine routine)
+    {
+        if (routine.m_Steps is IDisposable disposable)
+        {
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
     private void Finish(Routine routine, bool resumeParent)
     {
         if (routine.m_Finished)
@@ -197,6 +213,7 @@ internal sealed class RoutineScheduler
         }
         routine.m_Finished = true;
         routine.owner.m_Routines?.Remove(routine);
+        DisposeSteps(routine);
         if (routine.m_Child is { m_Finished: false } child)
         {
             Finish(child, resumeParent: false);

@@ -137,4 +137,28 @@ public sealed class RoutineTests : EngineFixture
         Assert.Empty(m_Steps);
         Assert.Contains(host.Messages(Platform.Logging.LogType.Warning), m => m.Contains("inactive"));
     }
+
+    [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks()
+    {
+        var owner = Owner();
+        var routine = owner.StartRoutine(Tidy());
+        owner.StopRoutine(routine);
+        var second = owner.StartRoutine(Tidy());
+        owner.sceneObject.SetActive(false);
+        Assert.Equal(["tidied", "tidied"], m_Steps);
+        Assert.True(second.isDone);
+
+        IEnumerator Tidy()
+        {
+            try
+            {
+                yield return new WaitForSeconds(10f);
+            }
+            finally
+            {
+                m_Steps.Add("tidied");
+            }
+        }
+    }
 }
