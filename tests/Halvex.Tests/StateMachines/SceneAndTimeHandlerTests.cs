@@ -104,6 +104,7 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
     [Theory]
     [InlineData("state ends")]
     [InlineData("machine object switched off")]
+    [InlineData("machine object switched off mid-blend")]
     public void A_blend_started_at_end_reaches_its_target_although_the_state_object_is_switched_off(string ending)
     {
         Build(Flow("OnStateSetTimeScale: { m_TimeScaleOnBegin: 0.2, m_TimeScaleOnEnd: 1, m_Lerp: true, m_LerpTime: 0.5 }"));
@@ -117,9 +118,16 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
             host.Step(4, Frame);
             Assert.InRange(Time.timeScale, 0.3f, 0.9f);
         }
-        else
+        else if (ending == "machine object switched off")
         {
             Find("Flow").SetActive(false);
+        }
+        else
+        {
+            LeaveSlow();
+            host.Step(2, Frame);
+            Find("Flow").SetActive(false);
+            Assert.Equal(1f, Time.timeScale);
         }
         host.Step(12, Frame);
 

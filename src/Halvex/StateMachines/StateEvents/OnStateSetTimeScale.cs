@@ -21,6 +21,7 @@ public sealed class OnStateSetTimeScale : StateEventHandlerBehaviour
 
     private Behaviour? m_BlendOwner;
     private Routine? m_Blend;
+    private int m_BlendGeneration;
 
     public float timeScaleOnBegin
     {
@@ -67,11 +68,12 @@ public sealed class OnStateSetTimeScale : StateEventHandlerBehaviour
             return;
         }
         m_BlendOwner = owner;
-        m_Blend = owner.StartRoutine(Blend(target));
+        m_Blend = owner.StartRoutine(Blend(target, ++m_BlendGeneration));
     }
 
     private void StopBlend()
     {
+        m_BlendGeneration++;
         if (m_Blend is not null && m_BlendOwner is not null)
         {
             m_BlendOwner.StopRoutine(m_Blend);
@@ -80,21 +82,26 @@ public sealed class OnStateSetTimeScale : StateEventHandlerBehaviour
         m_BlendOwner = null;
     }
 
-    private IEnumerator Blend(float target)
+    private IEnumerator Blend(float target, int generation)
     {
         var startTime = Time.unscaledTime;
         var startScale = Time.timeScale;
         var duration = m_LerpTime;
-        while (true)
+        try
         {
-            var t = (Time.unscaledTime - startTime) / duration;
-            if (t >= 1f)
+            while ((Time.unscaledTime - startTime) / duration < 1f)
+            {
+                Time.timeScale = startScale + ((target - startScale) * Math.Clamp((Time.unscaledTime - startTime) / duration, 0f, 1f));
+                yield return null;
+            }
+        }
+        finally
+        {
+            // Ended, or cut short because its owner went inactive: the target still holds. A newer blend takes over instead.
+            if (generation == m_BlendGeneration)
             {
                 Time.timeScale = target;
-                yield break;
             }
-            Time.timeScale = startScale + ((target - startScale) * Math.Clamp(t, 0f, 1f));
-            yield return null;
         }
     }
 }
