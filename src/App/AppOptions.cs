@@ -9,4 +9,5 @@ public sealed record AppOptions(
     string? logFile,
     string? prefsFile,
     int width,
-    int height);
+    int height,
+    bool traceMachines = false);

@@ -33,6 +33,11 @@ public static class AppRunner
             return 1;
         }
 
+        if (options.traceMachines)
+        {
+            Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
+        }
+
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
         try

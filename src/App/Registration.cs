@@ -9,6 +9,7 @@ public static class Registration
     {
         Platform.Rendering.RenderingImporters.RegisterAll();
         ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
+        Halvex.HalvexAssembly.Register();
         ComponentRegistry.Register(typeof(Registration).Assembly);
     }
 }

@@ -25,6 +25,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         RenderSurface.SetSize(window.width, window.height);
         m_Scene = new SceneLayer();
         AddLayer(m_Scene);
+        AddLayer(new Diagnostics.OverlayLayer());
     }
 
     /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>

@@ -47,6 +47,7 @@ public class StateMachine : Behaviour
 
     // While a state ends, changes asked for by its end hooks wait until the end is complete, so no state ends twice.
     private State? m_EndingState;
+    private string? m_MonitoredEdge;
     private bool m_HasRedirect;
     private State? m_Redirect;
 
@@ -287,6 +288,10 @@ public class StateMachine : Behaviour
         m_IsStarted = true;
         m_Error = string.Empty;
         m_Control = new Control();
+        if (StateMachineMonitor.listening)
+        {
+            m_MonitoredEdge = "start";
+        }
         SetState(m_InitialState);
         InvokeEvent(started);
     }
@@ -304,10 +309,15 @@ public class StateMachine : Behaviour
             Redirect(null);
             return;
         }
+        var ended = currentState;
         EndCurrentState(null);
         m_HasRedirect = false;
         m_Redirect = null;
         m_CurrentStateId = NO_STATE;
+        if (StateMachineMonitor.listening)
+        {
+            StateMachineMonitor.Report(this, ended, null, TakeEdge(m_Error.Length > 0 ? "fatal error" : "shut down"));
+        }
         InvokeEvent(stopped);
     }
 
@@ -336,6 +346,12 @@ public class StateMachine : Behaviour
         var isTerminal = request.isTerminal;
         var next = request.newState;
         request.Clear();
+        if (StateMachineMonitor.listening)
+        {
+            m_MonitoredEdge = isTerminal ? "terminal edge" : state is BranchingState { selectedBranch: { } branch } branching
+                ? $"branch {branching.branches.IndexOf(branch)}"
+                : "edge";
+        }
         if (isTerminal)
         {
             m_ShutDownState = state;
@@ -459,7 +475,19 @@ public class StateMachine : Behaviour
     {
         var previousState = currentState;
         m_CurrentStateId = newState is null ? NO_STATE : newState.id;
+        if (StateMachineMonitor.listening)
+        {
+            StateMachineMonitor.Report(this, previousState, newState, TakeEdge("set"));
+        }
         currentState?.Begin(previousState);
+    }
+
+    // What caused the change under way, for development tools only.
+    private string TakeEdge(string fallback)
+    {
+        var edge = m_MonitoredEdge ?? fallback;
+        m_MonitoredEdge = null;
+        return edge;
     }
 
     /// <summary>A change asked for while a state ends; the last one asked for is made once the end is complete (none: stop).</summary>

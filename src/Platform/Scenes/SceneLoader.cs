@@ -67,6 +67,9 @@ public static class SceneLoader
 
     public static Scene GetSceneAt(int index) => Engine.current.scenes.loaded[index];
 
+    /// <summary>Every loaded scene in load order, then the scene of objects kept across loads.</summary>
+    public static IEnumerable<Scene> allScenes => Engine.current.scenes.AllScenes();
+
     public static Scene? GetSceneByName(string name) => Engine.current.scenes.loaded.FirstOrDefault(s => s.name == name);
 
     /// <summary>The file for a scene name, or null. Names never leave the scene folder.</summary>

@@ -1,0 +1,54 @@
+using Platform.Diagnostics;
+using Raylib_cs;
+
+namespace Platform.Desktop.Diagnostics;
+
+/// <summary>Draws the development panels: dark boxes with light text in the window's corners.</summary>
+internal sealed class OverlayLayer : IDesktopLayer
+{
+    public const int Order = 200;
+    private const int FontSize = 18;
+    private const int LineGap = 4;
+    private const int Padding = 10;
+    private const int Margin = 12;
+
+    public int order => Order;
+
+    public void Draw()
+    {
+        var panels = DevelopmentOverlay.panels;
+        if (panels.Count == 0)
+        {
+            return;
+        }
+        Span<int> stacked = stackalloc int[4];
+        foreach (var panel in panels)
+        {
+            var lines = panel.text.Split('\n');
+            var width = 0;
+            foreach (var line in lines)
+            {
+                width = Math.Max(width, Raylib.MeasureText(line, FontSize));
+            }
+            width += Padding * 2;
+            var height = (lines.Length * (FontSize + LineGap)) - LineGap + (Padding * 2);
+            var corner = (int)panel.anchor;
+            var right = panel.anchor is OverlayAnchor.TopRight or OverlayAnchor.BottomRight;
+            var bottom = panel.anchor is OverlayAnchor.BottomLeft or OverlayAnchor.BottomRight;
+            var x = right ? Raylib.GetScreenWidth() - width - Margin : Margin;
+            var y = bottom ? Raylib.GetScreenHeight() - height - Margin - stacked[corner] : Margin + stacked[corner];
+            stacked[corner] += height + Margin;
+            Raylib.DrawRectangle(x, y, width, height, new Color(12, 16, 22, 210));
+            Raylib.DrawRectangleLines(x, y, width, height, new Color(90, 110, 130, 255));
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var tint = i == 0 ? new Color(255, 214, 120, 255) : new Color(225, 232, 240, 255);
+                Raylib.DrawText(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+}
