@@ -14,6 +14,9 @@ internal sealed class UpdateList
     private int m_Holes;
     private bool m_Walking;
 
+    // The array a walk reads; additions may replace m_Items meanwhile, and removals must reach both.
+    private Behaviour?[]? m_WalkItems;
+
     public UpdateList(UpdatePass pass)
     {
         m_Pass = pass;
@@ -44,6 +47,10 @@ internal sealed class UpdateList
             return;
         }
         m_Items[slot] = null;
+        if (m_WalkItems is not null && slot < m_WalkItems.Length)
+        {
+            m_WalkItems[slot] = null;
+        }
         slot = -1;
         m_Holes++;
         if (!m_Walking && m_Holes > 32 && m_Holes > m_Count / 4)
@@ -63,68 +70,48 @@ internal sealed class UpdateList
         try
         {
             var items = m_Items;
+            m_WalkItems = items;
             var end = m_Count;
-            switch (m_Pass)
+            // The guard sits outside the loop so the loop itself stays as tight as a plain one; after a throw the
+            // walk carries on with the next behaviour.
+            var i = 0;
+            while (i < end)
             {
-                case UpdatePass.Frame:
-                    for (var i = 0; i < end; i++)
+                try
+                {
+                    switch (m_Pass)
                     {
-                        var behaviour = items[i];
-                        if (behaviour is null)
-                        {
-                            continue;
-                        }
-                        try
-                        {
-                            behaviour.OnFrame();
-                        }
-                        catch (Exception exception)
-                        {
-                            Log.Exception(exception);
-                        }
+                        case UpdatePass.Frame:
+                            for (; i < end; i++)
+                            {
+                                items[i]?.OnFrame();
+                            }
+                            break;
+                        case UpdatePass.LateFrame:
+                            for (; i < end; i++)
+                            {
+                                items[i]?.OnLateFrame();
+                            }
+                            break;
+                        default:
+                            for (; i < end; i++)
+                            {
+                                items[i]?.OnFixedStep();
+                            }
+                            break;
                     }
-                    break;
-                case UpdatePass.LateFrame:
-                    for (var i = 0; i < end; i++)
-                    {
-                        var behaviour = items[i];
-                        if (behaviour is null)
-                        {
-                            continue;
-                        }
-                        try
-                        {
-                            behaviour.OnLateFrame();
-                        }
-                        catch (Exception exception)
-                        {
-                            Log.Exception(exception);
-                        }
-                    }
-                    break;
-                default:
-                    for (var i = 0; i < end; i++)
-                    {
-                        var behaviour = items[i];
-                        if (behaviour is null)
-                        {
-                            continue;
-                        }
-                        try
-                        {
-                            behaviour.OnFixedStep();
-                        }
-                        catch (Exception exception)
-                        {
-                            Log.Exception(exception);
-                        }
-                    }
-                    break;
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                    i++;
+                }
             }
         }
         finally
         {
             m_Walking = false;
+            m_WalkItems = null;
         }
     }
 

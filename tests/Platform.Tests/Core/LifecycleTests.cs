@@ -200,4 +200,28 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Equal(5f, Time.realtimeSinceStartup, 5);
         Assert.Equal(1, Time.frameCount);
     }
+
+    [Fact]
+    public void A_behaviour_removed_during_a_walk_that_also_grew_the_list_is_still_skipped()
+    {
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false); // off the engine's own lists
+        var list = new UpdateList(UpdatePass.Frame);
+        var first = holder.AddComponent<Probe>();
+        var last = holder.AddComponent<Probe>();
+        list.Add(first);
+        list.Add(last);
+        first.onFrame = _ =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                list.Add(holder.AddComponent<Probe>());
+            }
+            list.Remove(last);
+        };
+
+        list.Walk();
+
+        Assert.Equal((1, 0), (first.frames, last.frames));
+    }
 }
