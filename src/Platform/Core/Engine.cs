@@ -26,14 +26,18 @@ namespace Platform.Core;
 /// 5. <c>OnDestroy</c> on destruction, after OnDisable, for behaviours whose OnCreate has run.
 /// Routines stop when their owner's object becomes inactive or is destroyed, not when the behaviour is disabled.
 ///
-/// One frame (<see cref="Step"/>): input poll → scene loads requested earlier take effect → fixed steps (scaled time
-/// accumulated, <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
+/// One frame (<see cref="Step"/>): input poll → scene loads requested earlier take effect → frame services
+/// (<see cref="AddFrameService"/>, in the order added) → fixed steps (scaled time accumulated,
+/// <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
 /// OnLateFrame → deferred and due delayed destruction → draw → end-of-frame routines → present.
 /// An exception from any component call or routine step is logged with its stack and the frame goes on.
 /// </summary>
 public sealed class Engine
 {
     private static Engine? s_Current;
+
+    // Copied on change, so a tick walks a stable array without allocating.
+    private IFrameService[] m_FrameServices = [];
 
     public Engine()
     {
@@ -83,6 +87,18 @@ public sealed class Engine
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>Ticks <paramref name="service"/> every frame (one added during a tick first ticks in the next frame); adding it twice ticks it once.</summary>
+    public void AddFrameService(IFrameService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (Array.IndexOf(m_FrameServices, service) < 0)
+        {
+            m_FrameServices = [.. m_FrameServices, service];
+        }
+    }
+
+    public void RemoveFrameService(IFrameService service) => m_FrameServices = Array.FindAll(m_FrameServices, s => !ReferenceEquals(s, service));
+
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
@@ -90,6 +106,7 @@ public sealed class Engine
         Phase(static e => e.frontEnd?.PollInput());
         sceneLoads.ProcessPending();
         assets.ProcessPending(clock.frameCount);
+        TickFrameServices();
         RunFixedSteps();
         starts.Drain(updates);
         updates.frame.Walk();
@@ -140,6 +157,22 @@ public sealed class Engine
             finally
             {
                 clock.inFixedStep = false;
+            }
+        }
+    }
+
+    private void TickFrameServices()
+    {
+        // A service may add or remove services while it ticks; the walk reads the array as it was.
+        foreach (var service in m_FrameServices)
+        {
+            try
+            {
+                service.Tick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
             }
         }
     }

@@ -30,7 +30,14 @@ internal static class Lifecycle
             return;
         }
         behaviour.m_EnableCalled = true;
-        Guard(behaviour, static b => b.OnEnable());
+        try
+        {
+            behaviour.OnEnable();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
         if (!behaviour.m_EnableCalled)
         {
             return;
@@ -54,7 +61,14 @@ internal static class Lifecycle
         }
         behaviour.m_EnableCalled = false;
         Engine.current.updates.Remove(behaviour);
-        Guard(behaviour, static b => b.OnDisable());
+        try
+        {
+            behaviour.OnDisable();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
     }
 
     /// <summary>Runs one lifecycle call; an exception is logged with its stack and the engine goes on.</summary>
@@ -72,6 +86,16 @@ internal static class Lifecycle
 
     private static void Cascade(SceneObject root, bool active)
     {
+        if (root.transform.m_Children.Count == 0)
+        {
+            // Most objects switched are leaves: no subtree to collect.
+            if (root.m_ActiveInHierarchy != active && !(active && !root.m_ActiveSelf))
+            {
+                root.m_ActiveInHierarchy = active;
+                Apply(root, active);
+            }
+            return;
+        }
         var lists = t_ObjectLists ??= new Stack<List<SceneObject>>();
         var changed = lists.Count > 0 ? lists.Pop() : new List<SceneObject>();
         try
@@ -84,26 +108,34 @@ internal static class Lifecycle
                 {
                     continue; // a callback already changed it again and handled it
                 }
-                var components = sceneObject.m_Components;
-                for (var i = 0; i < components.Count && sceneObject.m_ActiveInHierarchy == active; i++)
-                {
-                    var component = components[i];
-                    if (active)
-                    {
-                        CreateAndEnable(component, sceneObject);
-                    }
-                    else if (component is Behaviour behaviour)
-                    {
-                        Disable(behaviour);
-                        Engine.current.routines.StopAll(behaviour);
-                    }
-                }
+                Apply(sceneObject, active);
             }
         }
         finally
         {
             changed.Clear();
             lists.Push(changed);
+        }
+    }
+
+    private static void Apply(SceneObject sceneObject, bool active)
+    {
+        var components = sceneObject.m_Components;
+        for (var i = 0; i < components.Count && sceneObject.m_ActiveInHierarchy == active; i++)
+        {
+            var component = components[i];
+            if (active)
+            {
+                CreateAndEnable(component, sceneObject);
+            }
+            else if (component is Behaviour behaviour)
+            {
+                Disable(behaviour);
+                if (behaviour.m_Routines is { Count: > 0 })
+                {
+                    Engine.current.routines.StopAll(behaviour);
+                }
+            }
         }
     }
 
@@ -135,7 +167,14 @@ internal static class Lifecycle
         {
             behaviour.m_Created = true;
             behaviour.InternalCreate();
-            Guard(behaviour, static b => b.OnCreate());
+            try
+            {
+                behaviour.OnCreate();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
         if (behaviour.enabled && owner.m_ActiveInHierarchy && !behaviour.isDestroyed)
         {

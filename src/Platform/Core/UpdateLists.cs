@@ -28,8 +28,17 @@ internal sealed class UpdateLists
 
     public void Remove(Behaviour behaviour)
     {
-        frame.Remove(behaviour);
-        lateFrame.Remove(behaviour);
-        fixedStep.Remove(behaviour);
+        if (behaviour.m_FrameSlot >= 0)
+        {
+            frame.Remove(behaviour);
+        }
+        if (behaviour.m_LateSlot >= 0)
+        {
+            lateFrame.Remove(behaviour);
+        }
+        if (behaviour.m_FixedSlot >= 0)
+        {
+            fixedStep.Remove(behaviour);
+        }
     }
 }
