@@ -56,6 +56,19 @@ public static class AppRunner
 
     private static int RunInWindow(AppOptions options)
     {
+        Platform.Input.InputScript? script = null;
+        if (options.inputScript is not null)
+        {
+            try
+            {
+                script = Platform.Input.InputScript.Load(options.inputScript);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"The input script could not be read: {exception.Message}");
+                return 1;
+            }
+        }
         var run = new DesktopRunOptions
         {
             width = options.width,
@@ -63,6 +76,7 @@ public static class AppRunner
             frames = options.frames,
             screenshotPath = options.screenshot,
             title = "Pravelle AR",
+            inputScript = script,
         };
         return DesktopHost.Run(run, _ => SceneLoader.LoadSceneNow(options.scene));
     }

@@ -26,6 +26,11 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         m_Scene = new SceneLayer();
         AddLayer(m_Scene);
         AddLayer(new Diagnostics.OverlayLayer());
+        AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));
+        if (window.options.inputScript is null)
+        {
+            Platform.Input.Clipboard.service = new Input.SystemClipboard();
+        }
     }
 
     /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>

@@ -21,4 +21,7 @@ public sealed record DesktopRunOptions
     public bool vsync { get; init; }
 
     public bool resizable { get; init; } = true;
+
+    /// <summary>Input replayed in place of the window's own (tests); null reads the keyboard and mouse.</summary>
+    public Platform.Input.InputScript? inputScript { get; init; }
 }

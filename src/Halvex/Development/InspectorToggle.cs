@@ -1,11 +1,11 @@
+using Platform.Input;
+
 namespace Halvex.Development;
 
-/// <summary>Whether the inspector's toggle key went down this frame; the window's input sets it.</summary>
+/// <summary>Whether the inspector's toggle key (F1) went down this frame.</summary>
 public static class InspectorToggle
 {
-    private static int s_PressedFrame = -1;
+    public const KeyCode Key = KeyCode.F1;
 
-    public static bool pressed => s_PressedFrame == Platform.Core.Time.frameCount;
-
-    public static void Press() => s_PressedFrame = Platform.Core.Time.frameCount;
+    public static bool pressed => Input.GetKeyDown(Key);
 }

@@ -26,7 +26,7 @@ namespace Platform.Core;
 /// 5. <c>OnDestroy</c> on destruction, after OnDisable, for behaviours whose OnCreate has run.
 /// Routines stop when their owner's object becomes inactive or is destroyed, not when the behaviour is disabled.
 ///
-/// One frame (<see cref="Step"/>): input poll → scene loads requested earlier take effect → frame services
+/// One frame (<see cref="Step"/>): input poll (the front end queues, the input state applies) → scene loads requested earlier take effect → frame services
 /// (<see cref="AddFrameService"/>, in the order added) → fixed steps (scaled time accumulated,
 /// <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
 /// OnLateFrame → deferred and due delayed destruction → draw → end-of-frame routines → present.
@@ -104,6 +104,8 @@ public sealed class Engine
     {
         clock.BeginFrame(realDeltaSeconds);
         Phase(static e => e.frontEnd?.PollInput());
+        // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.
+        Input.InputState.Of(this).BeginFrame(clock.unscaledDeltaTime);
         sceneLoads.ProcessPending();
         assets.ProcessPending(clock.frameCount);
         TickFrameServices();

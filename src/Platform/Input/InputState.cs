@@ -57,6 +57,9 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> touches => m_Touches;
 
+    /// <summary>This frame's touches are the mouse's (and its mirrored finger), not a touch screen's.</summary>
+    public bool touchesFromMouse => m_Reported.count == 0;
+
     public bool anyKey => m_Held.Count > 0 || m_Mouse[0] || m_Mouse[1] || m_Mouse[2];
 
     public bool anyKeyDown => m_Down.Count > 0 || m_MouseDown[0] || m_MouseDown[1] || m_MouseDown[2];

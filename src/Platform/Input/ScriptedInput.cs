@@ -67,7 +67,6 @@ public sealed class ScriptedInput : IFrontEnd
             m_State.Queue(e);
         }
         m_Next.Clear();
-        m_State.BeginFrame(Time.unscaledDeltaTime);
     }
 
     void IFrontEnd.Draw() => m_Inner?.Draw();

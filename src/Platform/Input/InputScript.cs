@@ -1,0 +1,165 @@
+using System.Globalization;
+using Platform.Maths;
+
+namespace Platform.Input;
+
+/// <summary>
+/// Input written down ahead of time, one event per line: "FRAME EVENT ARGS", frames counted from 0, positions in window
+/// pixels from the top-left corner (as a window reports them); a line starting with '#' is a comment. Events:
+/// move X Y · press [left|right|middle] · release [button] · click X Y (move and press, release a frame later) ·
+/// keydown KEY · keyup KEY · key KEY (down, up a frame later) · type TEXT · scroll DX DY ·
+/// touchdown ID X Y · touchmove ID X Y · touchup ID X Y. KEY is a <see cref="KeyCode"/> name.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<(int frame, InputEvent e, bool windowPosition)> m_Events;
+
+    private InputScript(List<(int frame, InputEvent e, bool windowPosition)> events)
+    {
+        m_Events = events;
+    }
+
+    public int eventCount => m_Events.Count;
+
+    /// <summary>The last frame that has an event.</summary>
+    public int lastFrame => m_Events.Count == 0 ? -1 : m_Events[^1].frame;
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Reads the script; a <see cref="FormatException"/> names the file, line and what was expected.</summary>
+    public static InputScript Parse(string text, string fileName = "input script")
+    {
+        var events = new List<(int frame, InputEvent e, bool windowPosition)>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var content = lines[i].TrimEnd('\r').TrimStart();
+            if (content.Length == 0 || content[0] == '#')
+            {
+                continue;
+            }
+            try
+            {
+                ParseLine(content, events);
+            }
+            catch (FormatException exception)
+            {
+                throw new FormatException($"{fileName}:{i + 1}: {exception.Message}");
+            }
+        }
+        events.Sort(static (a, b) => a.frame.CompareTo(b.frame));
+        return new InputScript(events);
+    }
+
+    /// <summary>Queues the events of <paramref name="frame"/>; window positions are flipped for a window <paramref name="windowHeight"/> high.</summary>
+    public void Queue(int frame, InputState state, float windowHeight)
+    {
+        foreach (var (at, e, windowPosition) in m_Events)
+        {
+            if (at == frame)
+            {
+                state.Queue(windowPosition ? e with { position = new Vector2(e.position.x, windowHeight - e.position.y) } : e);
+            }
+        }
+    }
+
+    private static void ParseLine(string content, List<(int frame, InputEvent e, bool windowPosition)> events)
+    {
+        var parts = content.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+        {
+            throw new FormatException($"expected 'FRAME EVENT ...' with a frame number, found '{content}'");
+        }
+        var kind = parts[1].ToLowerInvariant();
+        var rest = parts.Length > 2 ? parts[2] : string.Empty;
+        var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        void Add(int f, InputEvent e, bool windowPosition = false) => events.Add((f, e, windowPosition));
+        switch (kind)
+        {
+            case "move":
+                Add(frame, InputEvent.PointerMove(Point(args, 0)), true);
+                break;
+            case "press":
+                Add(frame, InputEvent.MouseDown(Button(args)));
+                break;
+            case "release":
+                Add(frame, InputEvent.MouseUp(Button(args)));
+                break;
+            case "click":
+                Add(frame, InputEvent.PointerMove(Point(args, 0)), true);
+                Add(frame, InputEvent.MouseDown(MouseButton.Left));
+                Add(frame + 1, InputEvent.MouseUp(MouseButton.Left));
+                break;
+            case "keydown":
+                Add(frame, InputEvent.KeyDown(Key(args)));
+                break;
+            case "keyup":
+                Add(frame, InputEvent.KeyUp(Key(args)));
+                break;
+            case "key":
+                Add(frame, InputEvent.KeyDown(Key(args)));
+                Add(frame + 1, InputEvent.KeyUp(Key(args)));
+                break;
+            case "type":
+                if (rest.Length == 0)
+                {
+                    throw new FormatException("'type' needs the text to type");
+                }
+                foreach (var c in rest)
+                {
+                    Add(frame, InputEvent.Character(c));
+                }
+                break;
+            case "scroll":
+                Add(frame, InputEvent.Scroll(Point(args, 0)));
+                break;
+            case "touchdown" or "touchmove" or "touchup":
+                var id = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var finger)
+                    ? finger
+                    : throw new FormatException($"'{kind}' needs a finger id, then X Y");
+                var position = Point(args, 1);
+                Add(frame, kind switch
+                {
+                    "touchdown" => InputEvent.TouchDown(id, position),
+                    "touchmove" => InputEvent.TouchMove(id, position),
+                    _ => InputEvent.TouchUp(id, position),
+                }, true);
+                break;
+            default:
+                throw new FormatException($"unknown event '{parts[1]}' (move, press, release, click, keydown, keyup, key, type, scroll, touchdown, touchmove, touchup)");
+        }
+    }
+
+    private static Vector2 Point(string[] args, int first)
+    {
+        if (args.Length < first + 2
+            || !float.TryParse(args[first], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(args[first + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+        {
+            throw new FormatException("expected two numbers X Y");
+        }
+        return new Vector2(x, y);
+    }
+
+    private static MouseButton Button(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            return MouseButton.Left;
+        }
+        return Enum.TryParse<MouseButton>(args[0], ignoreCase: true, out var button) && Enum.IsDefined(button)
+            ? button
+            : throw new FormatException($"unknown mouse button '{args[0]}' (left, right, middle)");
+    }
+
+    private static KeyCode Key(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            throw new FormatException("expected a key name");
+        }
+        return Enum.TryParse<KeyCode>(args[0], ignoreCase: true, out var key) && Enum.IsDefined(key) && !int.TryParse(args[0], out _)
+            ? key
+            : throw new FormatException($"unknown key '{args[0]}'");
+    }
+}

@@ -1,0 +1,57 @@
+using Platform.Input;
+using Facade = Platform.Input.Input;
+using Platform.Maths;
+using Platform.Tests.Fixtures;
+
+namespace Platform.Tests.Input;
+
+public sealed class InputScriptTests : EngineFixture
+{
+    [Fact]
+    public void A_script_replays_its_events_at_their_frames_with_window_positions_flipped_upright()
+    {
+        var script = InputScript.Parse("""
+            # click the button, then type
+            3 click 100 20
+            5 type a #b
+            6 key Return
+            """);
+        var state = InputState.current;
+        var seen = new List<string>();
+        for (var frame = 0; frame <= 7; frame++)
+        {
+            script.Queue(frame, state, windowHeight: 200);
+            host.Step();
+            if (Facade.GetMouseButtonDown(0))
+            {
+                seen.Add($"{frame}:down@{Facade.mousePosition}");
+            }
+            if (Facade.GetMouseButtonUp(0))
+            {
+                seen.Add($"{frame}:up");
+            }
+            if (Facade.inputString.Length > 0)
+            {
+                seen.Add($"{frame}:'{Facade.inputString}'");
+            }
+            if (Facade.GetKeyUp(KeyCode.Return))
+            {
+                seen.Add($"{frame}:return up");
+            }
+        }
+        Assert.Equal([$"3:down@{new Vector2(100, 180)}", "4:up", "5:'a #b'", "7:return up"], seen);
+        Assert.Equal(7, script.lastFrame);
+    }
+
+    [Theory]
+    [InlineData("x click 1 2", "script.txt:1: expected 'FRAME EVENT ...'")]
+    [InlineData("\n2 jump", "script.txt:2: unknown event 'jump'")]
+    [InlineData("1 move 3", "script.txt:1: expected two numbers X Y")]
+    [InlineData("1 key Hyper", "script.txt:1: unknown key 'Hyper'")]
+    [InlineData("1 press thumb", "script.txt:1: unknown mouse button 'thumb'")]
+    public void A_bad_line_is_reported_with_file_and_line(string text, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, "script.txt"));
+        Assert.StartsWith(message, error.Message);
+    }
+}
