@@ -1,0 +1,163 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Platform.Web;
+
+/// <summary>
+/// The background half of a request: the worker writes the counters and the outcome, the main thread reads them
+/// once per frame. The counter is added to once per buffer read, never per byte.
+/// </summary>
+internal sealed class WebTransfer
+{
+    private const int BufferSize = 64 * 1024;
+
+    private readonly Uri m_Address;
+    private readonly Stream m_Sink;
+    private readonly float m_TimeoutSeconds;
+    private readonly CancellationTokenSource m_Abort = new();
+    private long m_Received;
+    private long m_Length = -1;
+    private int m_StatusCode;
+    private string m_Error = "";
+    private volatile bool m_Done;
+    private volatile bool m_Aborted;
+    private Task? m_Worker;
+
+    public WebTransfer(Uri address, Stream sink, float timeoutSeconds)
+    {
+        m_Address = address;
+        m_Sink = sink;
+        m_TimeoutSeconds = timeoutSeconds;
+    }
+
+    public long received => Interlocked.Read(ref m_Received);
+
+    /// <summary>The announced body length, or -1 when the server did not say.</summary>
+    public long length => Interlocked.Read(ref m_Length);
+
+    public int statusCode => Volatile.Read(ref m_StatusCode);
+
+    /// <summary>Read only after <see cref="isDone"/>: the worker writes it before it sets the flag.</summary>
+    public string error => Volatile.Read(ref m_Error);
+
+    public bool isDone => m_Done;
+
+    public void Start() => m_Worker = Task.Run(RunAsync);
+
+    /// <summary>Ends a transfer that could not begin, with <paramref name="problem"/> as its error.</summary>
+    public void FailAtOnce(string problem)
+    {
+        m_Sink.Dispose();
+        Volatile.Write(ref m_Error, problem);
+        m_Done = true;
+    }
+
+    /// <summary>Cancels the transfer and waits briefly until the worker has let go of its file.</summary>
+    public void Abort()
+    {
+        if (m_Done)
+        {
+            return;
+        }
+        m_Aborted = true;
+        m_Abort.Cancel();
+        m_Worker?.Wait(TimeSpan.FromSeconds(2));
+    }
+
+    private async Task RunAsync()
+    {
+        using var timeout = m_TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(m_TimeoutSeconds)) : new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(m_Abort.Token, timeout.Token);
+        var token = linked.Token;
+        var error = "";
+        try
+        {
+            error = m_Address.IsFile ? await ReadFileAsync(token) : await ReadHttpAsync(token);
+        }
+        catch (OperationCanceledException) when (m_Aborted)
+        {
+            error = "Request aborted";
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            error = "Request timeout";
+        }
+        catch (Exception exception)
+        {
+            error = Describe(exception);
+        }
+        finally
+        {
+            try
+            {
+                await m_Sink.DisposeAsync();
+            }
+            catch (IOException exception)
+            {
+                error = error.Length > 0 ? error : "Cannot write the response: " + exception.Message;
+            }
+            Volatile.Write(ref m_Error, error);
+            m_Done = true;
+        }
+    }
+
+    private async Task<string> ReadHttpAsync(CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, m_Address);
+        using var response = await WebClients.shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+        Volatile.Write(ref m_StatusCode, (int)response.StatusCode);
+        if (!response.IsSuccessStatusCode)
+        {
+            return string.Format("HTTP/{0} {1} {2}", response.Version, (int)response.StatusCode, response.ReasonPhrase ?? response.StatusCode.ToString());
+        }
+        Interlocked.Exchange(ref m_Length, response.Content.Headers.ContentLength ?? -1);
+        await using var body = await response.Content.ReadAsStreamAsync(token);
+        await CopyAsync(body, token);
+        return "";
+    }
+
+    private async Task<string> ReadFileAsync(CancellationToken token)
+    {
+        var path = m_Address.LocalPath;
+        if (!File.Exists(path))
+        {
+            Volatile.Write(ref m_StatusCode, (int)HttpStatusCode.NotFound);
+            return string.Format("Cannot read '{0}': there is no such file.", path);
+        }
+        await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, useAsync: true);
+        Interlocked.Exchange(ref m_Length, source.Length);
+        await CopyAsync(source, token);
+        Volatile.Write(ref m_StatusCode, (int)HttpStatusCode.OK);
+        return "";
+    }
+
+    private async Task CopyAsync(Stream source, CancellationToken token)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            int read;
+            while ((read = await source.ReadAsync(buffer.AsMemory(0, BufferSize), token)) > 0)
+            {
+                await m_Sink.WriteAsync(buffer.AsMemory(0, read), token);
+                Interlocked.Add(ref m_Received, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static string Describe(Exception exception) => exception switch
+    {
+        HttpRequestException { InnerException: SocketException socket } => "Cannot connect to destination host: " + socket.Message,
+        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } http => "Cannot resolve destination host: " + http.Message,
+        HttpIOException io => "The connection was closed before the whole response arrived: " + io.Message,
+        IOException io when io.InnerException is SocketException => "The connection was closed before the whole response arrived: " + io.Message,
+        HttpRequestException http => http.Message,
+        IOException io => "Cannot write the response: " + io.Message,
+        _ => exception.Message,
+    };
+}

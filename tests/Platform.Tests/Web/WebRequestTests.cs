@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Platform.Hosting;
+using Platform.Web;
+
+namespace Platform.Tests.Web;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private static readonly byte[] Body = Enumerable.Range(0, 200_000).Select(i => (byte)(i * 7)).ToArray();
+
+    private readonly HeadlessHost m_Host = new();
+    private readonly LoopbackServer m_Server = new();
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "platform-web-" + Guid.NewGuid().ToString("N"));
+
+    public WebRequestTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose()
+    {
+        m_Server.Dispose();
+        m_Host.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    // Frames until the condition holds; a bound in real time keeps a broken transfer from hanging the suite.
+    private void StepUntil(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "The request did not get there in time.");
+            Thread.Sleep(2);
+            m_Host.Step();
+        }
+    }
+
+    // Sends half the body, waits at the gate, then sends the rest.
+    private SemaphoreSlim GatedRoute(string path, bool announceLength)
+    {
+        var gate = new SemaphoreSlim(0);
+        m_Server.Route(path, async (stream, token) =>
+        {
+            if (announceLength)
+            {
+                await LoopbackServer.WriteHead(stream, 200, "OK", Body.Length, token);
+                await stream.WriteAsync(Body.AsMemory(0, Body.Length / 2), token);
+            }
+            else
+            {
+                // Without a length and without chunking the body ends where the connection does.
+                await LoopbackServer.WriteHead(stream, 200, "OK", null, token);
+                await stream.WriteAsync(Body.AsMemory(0, Body.Length / 2), token);
+            }
+            await stream.FlushAsync(token);
+            await gate.WaitAsync(token);
+            await stream.WriteAsync(Body.AsMemory(Body.Length / 2), token);
+        });
+        return gate;
+    }
+
+    [Fact]
+    public void A_file_is_streamed_into_its_path_replacing_it_with_progress_from_the_announced_length()
+    {
+        var gate = GatedRoute("/video.mp4", announceLength: true);
+        var path = Path.Combine(m_Folder, "downloads", "video.mp4");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new byte[Body.Length * 2]);
+
+        using var request = WebRequest.GetToFile(m_Server.Url("/video.mp4"), path).Send();
+        Assert.True(File.Exists(path));
+        Assert.Equal(0L, new FileInfo(path).Length);
+        StepUntil(() => request.progress >= 0.5f);
+
+        Assert.False(request.isDone);
+        Assert.Equal(0.5f, request.progress);
+        Assert.Equal("", request.error);
+        gate.Release();
+        StepUntil(() => request.isDone);
+
+        Assert.Equal(1f, request.progress);
+        Assert.Equal("", request.error);
+        Assert.True(request.succeeded);
+        Assert.Equal(200, request.responseCode);
+        Assert.Equal(Body, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Without_an_announced_length_progress_stays_0_until_the_transfer_is_done()
+    {
+        var gate = GatedRoute("/stream", announceLength: false);
+        using var request = WebRequest.Get(m_Server.Url("/stream")).Send();
+        StepUntil(() => request.downloadedBytes >= Body.Length / 2);
+
+        Assert.Equal(0f, request.progress);
+        gate.Release();
+        StepUntil(() => request.isDone);
+
+        Assert.Equal(1f, request.progress);
+        Assert.Equal(Body, request.data);
+    }
+
+    [Fact]
+    public void The_state_holds_still_within_a_frame_and_changes_only_when_a_frame_runs()
+    {
+        m_Server.Serve("/small", 200, "OK", "hello"u8.ToArray());
+        using var request = WebRequest.Get(m_Server.Url("/small")).Send();
+        Thread.Sleep(300);
+
+        Assert.False(request.isDone);
+        m_Host.Step();
+        Assert.True(request.isDone);
+        Assert.Equal("hello", request.text);
+    }
+
+    [Theory]
+    [InlineData(404, "Not Found")]
+    [InlineData(500, "Internal Server Error")]
+    public void An_HTTP_error_status_ends_the_request_with_an_error_text(int status, string reason)
+    {
+        m_Server.Serve("/page", status, reason, "sorry"u8.ToArray());
+        using var request = WebRequest.GetToFile(m_Server.Url("/page"), Path.Combine(m_Folder, "page.html")).Send();
+        StepUntil(() => request.isDone);
+
+        Assert.Equal($"HTTP/1.1 {status} {reason}", request.error);
+        Assert.Equal(status, request.responseCode);
+        Assert.False(request.succeeded);
+    }
+
+    [Fact]
+    public void A_connection_cut_in_the_middle_of_the_body_is_an_error()
+    {
+        m_Server.Route("/cut", async (stream, token) =>
+        {
+            await LoopbackServer.WriteHead(stream, 200, "OK", Body.Length, token);
+            await stream.WriteAsync(Body.AsMemory(0, 1000), token);
+            await stream.FlushAsync(token);
+        });
+        var path = Path.Combine(m_Folder, "cut.bin");
+        using var request = WebRequest.GetToFile(m_Server.Url("/cut"), path).Send();
+        StepUntil(() => request.isDone);
+
+        Assert.StartsWith("The connection was closed before the whole response arrived", request.error);
+        Assert.False(request.succeeded);
+    }
+
+    [Fact]
+    public void A_request_that_takes_longer_than_its_timeout_fails_with_a_timeout()
+    {
+        m_Server.Route("/hang", (_, token) => Task.Delay(Timeout.Infinite, token));
+        using var request = WebRequest.Get(m_Server.Url("/hang"));
+        request.timeout = 0.3f;
+        request.Send();
+        StepUntil(() => request.isDone);
+
+        Assert.Equal("Request timeout", request.error);
+        Assert.Equal(0, request.responseCode);
+    }
+
+    [Fact]
+    public void Nobody_listening_and_an_unusable_address_are_errors()
+    {
+        using var refused = WebRequest.Get(LoopbackServer.ClosedUrl("/")).Send();
+        using var unusable = WebRequest.Get("ftp://example.invalid/file").Send();
+        StepUntil(() => refused.isDone && unusable.isDone);
+
+        Assert.StartsWith("Cannot connect to destination host", refused.error);
+        Assert.Equal("'ftp://example.invalid/file' is not an http, https or file address.", unusable.error);
+    }
+
+    [Fact]
+    public void An_aborted_transfer_ends_with_an_error_and_lets_go_of_its_file()
+    {
+        GatedRoute("/held", announceLength: true);
+        var path = Path.Combine(m_Folder, "held.bin");
+        var request = WebRequest.GetToFile(m_Server.Url("/held"), path).Send();
+        StepUntil(() => request.progress > 0f);
+
+        request.Abort();
+        File.Delete(path);
+        StepUntil(() => request.isDone);
+
+        Assert.Equal("Request aborted", request.error);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Files_of_the_app_package_are_read_by_path_or_file_address()
+    {
+        var packaged = Path.Combine(m_Folder, "StreamingAssets", "videos", "intro.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(packaged)!);
+        File.WriteAllText(packaged, "inside the package");
+        using var byPath = WebRequest.Get(packaged).Send();
+        using var byAddress = WebRequest.Get(new Uri(packaged).AbsoluteUri).Send();
+        using var missing = WebRequest.Get(Path.Combine(m_Folder, "StreamingAssets", "none.txt")).Send();
+        StepUntil(() => byPath.isDone && byAddress.isDone && missing.isDone);
+
+        Assert.Equal("inside the package", byPath.text);
+        Assert.Equal("inside the package", byAddress.text);
+        Assert.Equal("", byPath.error);
+        Assert.StartsWith("Cannot read '", missing.error);
+        Assert.Null(missing.data);
+    }
+}
