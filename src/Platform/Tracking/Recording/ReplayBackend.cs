@@ -1,0 +1,56 @@
+using Platform.Logging;
+
+namespace Platform.Tracking.Recording;
+
+/// <summary>Plays a recording back in place of a backend: at each frame every line up to that frame takes effect.</summary>
+public sealed class ReplayBackend : ITrackerBackend
+{
+    private readonly string m_Path;
+    private List<(int index, RecordedRow row)> m_Rows = new();
+    private int m_Next;
+
+    public ReplayBackend(string path) => m_Path = path;
+
+    public bool providesCameraPicture => false;
+
+    public void Start(TrackerSession session)
+    {
+        var errors = new List<string>();
+        TrackingRecording recording;
+        try
+        {
+            recording = TrackingRecording.Load(m_Path, errors);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot replay tracking from '{m_Path}': {exception.Message}");
+            return;
+        }
+        var name = Path.GetFileName(m_Path);
+        foreach (var row in recording.rows)
+        {
+            var index = session.database.IndexOf(row.target);
+            if (index < 0)
+            {
+                errors.Add($"{name}:{row.line}: there is no target '{row.target}' in the target database '{session.database.name}'");
+                continue;
+            }
+            m_Rows.Add((index, row));
+        }
+        foreach (var error in errors)
+        {
+            Log.Error(error);
+        }
+    }
+
+    public void Update(TrackerFrame frame, Span<TargetState> states)
+    {
+        while (m_Next < m_Rows.Count && m_Rows[m_Next].row.frame <= frame.index)
+        {
+            var (index, row) = m_Rows[m_Next++];
+            states[index] = row.state;
+        }
+    }
+
+    public void Dispose() => m_Rows = new();
+}

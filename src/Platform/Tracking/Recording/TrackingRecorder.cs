@@ -1,0 +1,55 @@
+using Platform.Logging;
+using Platform.Tracking.Database;
+
+namespace Platform.Tracking.Recording;
+
+/// <summary>Writes a tracking session as a <see cref="TrackingRecording"/>: a line whenever a target's state changes.</summary>
+internal sealed class TrackingRecorder : IDisposable
+{
+    private readonly StreamWriter m_Writer;
+    private readonly TargetDatabase m_Database;
+    private readonly TargetState[] m_Written;
+
+    private TrackingRecorder(StreamWriter writer, TargetDatabase database)
+    {
+        m_Writer = writer;
+        m_Database = database;
+        m_Written = new TargetState[database.count];
+        Array.Fill(m_Written, TargetState.lost);
+    }
+
+    /// <summary>A recorder writing to <paramref name="path"/>, or null (with the reason logged) when it cannot be made.</summary>
+    public static TrackingRecorder? Open(string path, TargetDatabase database)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Flushed line by line: a session ended by closing the window is still whole on disk.
+            var writer = new StreamWriter(full, append: false) { AutoFlush = true, NewLine = "\n" };
+            writer.WriteLine(TrackingRecording.Header);
+            return new TrackingRecorder(writer, database);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot record tracking to '{path}': {exception.Message}");
+            return null;
+        }
+    }
+
+    public void Write(int frame, ReadOnlySpan<TargetState> states)
+    {
+        for (var i = 0; i < states.Length && i < m_Written.Length; i++)
+        {
+            if (states[i] != m_Written[i])
+            {
+                m_Written[i] = states[i];
+                m_Writer.WriteLine(TrackingRecording.Format(frame, m_Database.targets[i].name, states[i]));
+            }
+        }
+    }
+
+    public void Flush() => m_Writer.Flush();
+
+    public void Dispose() => m_Writer.Dispose();
+}

@@ -1,0 +1,78 @@
+using Platform.Assets;
+using Platform.Core;
+using Platform.Tracking.Database;
+
+namespace Platform.Tracking;
+
+/// <summary>
+/// The tracker runtime as the framework sees it: its initialisation state, an initialise that loads the target
+/// database over the next frames, and the settings the app gives it at start-up (which backend, recording, replay).
+/// The state belongs to the current engine; a fresh engine starts not initialised.
+/// </summary>
+public static class TrackerRuntime
+{
+    public const string DefaultDatabaseName = "Targets";
+
+    private static TrackerService? s_Service;
+
+    public static InitialisationState initialisationState => service.initialisationState;
+
+    /// <summary>The loaded database once initialised; null before.</summary>
+    public static TargetDatabase? database => service.database;
+
+    /// <summary>The backend while tracking runs; null while stopped.</summary>
+    public static ITrackerBackend? backend => service.backend;
+
+    /// <summary>Whether the camera-side component is enabled and frames are processed.</summary>
+    public static bool isTracking => service.isTracking;
+
+    /// <summary>
+    /// The database file; null means <c>Targets/Targets.yaml</c> in the assets folder (beside Resources).
+    /// </summary>
+    public static string? databasePath { get; set; }
+
+    /// <summary>Makes the backend when tracking starts; null means the virtual desk.</summary>
+    public static Func<TrackerSession, ITrackerBackend>? backendFactory { get; set; }
+
+    /// <summary>A file every tracked frame is written to while tracking runs; null records nothing.</summary>
+    public static string? recordPath { get; set; }
+
+    /// <summary>A recording played back instead of the backend, frame by frame; null uses the backend.</summary>
+    public static string? replayPath { get; set; }
+
+    internal static TrackerService service
+    {
+        get
+        {
+            var engine = Engine.current;
+            if (s_Service is null || !ReferenceEquals(s_Service.engine, engine))
+            {
+                s_Service?.Dispose();
+                s_Service = new TrackerService(engine);
+            }
+            return s_Service;
+        }
+    }
+
+    /// <summary>Starts loading the target database unless the runtime is initialising or initialised already.</summary>
+    public static void Initialise() => service.Initialise(ResolveDatabasePath());
+
+    /// <summary>Forgets the app's settings (tests); the engine's runtime state goes with its engine.</summary>
+    public static void ResetSettings()
+    {
+        databasePath = null;
+        backendFactory = null;
+        recordPath = null;
+        replayPath = null;
+    }
+
+    public static string ResolveDatabasePath()
+    {
+        if (databasePath is not null)
+        {
+            return Path.GetFullPath(databasePath);
+        }
+        var assets = Path.GetDirectoryName(Path.GetFullPath(Resources.root)) ?? ".";
+        return Path.Combine(assets, "Targets", DefaultDatabaseName + ".yaml");
+    }
+}

@@ -1,0 +1,195 @@
+using Platform.Core;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Tracking.Database;
+using Platform.Tracking.Desk;
+using Platform.Tracking.Recording;
+
+namespace Platform.Tracking;
+
+/// <summary>
+/// The runtime of one engine, ticked before the fixed steps: finishes initialising a step per frame, runs the
+/// backend while the tracking camera is enabled, and hands each target its status and pose.
+/// </summary>
+internal sealed class TrackerService : IFrameService, IDisposable
+{
+    private readonly List<ImageTarget> m_Targets = new();
+    private TargetDatabaseLoader? m_Loader;
+    private SceneErrors? m_LoadErrors;
+    private TrackingCamera? m_Camera;
+    private TargetState[] m_States = [];
+    private TrackingRecorder? m_Recorder;
+    private int m_FrameIndex;
+
+    public TrackerService(Engine engine)
+    {
+        this.engine = engine;
+        engine.AddFrameService(this);
+    }
+
+    public Engine engine { get; }
+
+    public InitialisationState initialisationState { get; private set; }
+
+    public TargetDatabase? database { get; private set; }
+
+    public ITrackerBackend? backend { get; private set; }
+
+    public bool isTracking => backend is not null;
+
+    public IReadOnlyList<ImageTarget> targets => m_Targets;
+
+    public void Initialise(string path)
+    {
+        if (initialisationState != InitialisationState.NotInitialised)
+        {
+            return;
+        }
+        initialisationState = InitialisationState.Initialising;
+        m_LoadErrors = new SceneErrors();
+        m_Loader = new TargetDatabaseLoader(path, m_LoadErrors);
+    }
+
+    public void Tick()
+    {
+        if (initialisationState == InitialisationState.Initialising)
+        {
+            StepInitialisation();
+        }
+        if (backend is null && m_Camera is not null && m_Camera.isActiveAndEnabled && initialisationState == InitialisationState.Initialised)
+        {
+            StartTracking(m_Camera);
+        }
+        if (backend is not null)
+        {
+            RunFrame();
+        }
+    }
+
+    public void CameraEnabled(TrackingCamera camera)
+    {
+        if (m_Camera is not null && m_Camera != camera && backend is not null)
+        {
+            StopTracking();
+        }
+        m_Camera = camera;
+        if (initialisationState == InitialisationState.Initialised)
+        {
+            StartTracking(camera);
+        }
+    }
+
+    public void CameraDisabled(TrackingCamera camera)
+    {
+        if (ReferenceEquals(m_Camera, camera))
+        {
+            StopTracking();
+        }
+    }
+
+    public void Add(ImageTarget target)
+    {
+        if (!m_Targets.Contains(target))
+        {
+            m_Targets.Add(target);
+        }
+    }
+
+    public void Remove(ImageTarget target) => m_Targets.Remove(target);
+
+    public TrackingTarget? Describe(ImageTarget target) => database?.Find(target.targetName);
+
+    private void StepInitialisation()
+    {
+        if (!m_Loader!.Step())
+        {
+            return;
+        }
+        m_LoadErrors!.Report();
+        database = m_Loader.database;
+        m_Loader = null;
+        if (database is null)
+        {
+            initialisationState = InitialisationState.NotInitialised;
+            Log.Error("The tracker could not load its target database; it stays not initialised.");
+            return;
+        }
+        initialisationState = InitialisationState.Initialised;
+        m_States = new TargetState[database.count];
+        Log.Info($"Tracker initialised: {database.count} target(s) in '{database.name}'.");
+    }
+
+    private void StartTracking(TrackingCamera camera)
+    {
+        if (backend is not null)
+        {
+            return;
+        }
+        var session = new TrackerSession(database!, camera.fieldOfView);
+        var made = TrackerRuntime.replayPath is { } replay
+            ? new ReplayBackend(replay)
+            : TrackerRuntime.backendFactory?.Invoke(session) ?? new DeskBackend();
+        Array.Fill(m_States, TargetState.lost);
+        made.Start(session);
+        backend = made;
+        if (TrackerRuntime.recordPath is { } record && m_Recorder is null)
+        {
+            m_Recorder = TrackingRecorder.Open(record, database!);
+        }
+        foreach (var target in m_Targets)
+        {
+            if (database!.IndexOf(target.targetName) < 0)
+            {
+                Log.Warning($"The image target '{target.targetName}' on '{target.sceneObject.name}' is not in the target database '{database.name}'; it is not tracked.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stopping loses every target at once: each found one falls to no pose and its handlers hear it now, while the
+    /// caller that disabled the camera is still running, so that content shown for it can be hidden.
+    /// </summary>
+    private void StopTracking()
+    {
+        if (backend is null)
+        {
+            return;
+        }
+        var stopped = backend;
+        backend = null;
+        stopped.Dispose();
+        m_Recorder?.Flush();
+        foreach (var target in m_Targets.ToArray())
+        {
+            target.Apply(TargetState.lost, null);
+        }
+    }
+
+    private void RunFrame()
+    {
+        var frame = new TrackerFrame(m_FrameIndex++, Time.unscaledDeltaTime);
+        backend!.Update(frame, m_States);
+        m_Recorder?.Write(frame.index, m_States);
+        var cameraTransform = m_Camera!.transform;
+        var cameraPose = new TrackedPose(cameraTransform.position, cameraTransform.rotation);
+        foreach (var target in m_Targets.ToArray())
+        {
+            var index = database!.IndexOf(target.targetName);
+            target.Apply(index < 0 ? TargetState.lost : m_States[index], cameraPose);
+            if (backend is null)
+            {
+                // A handler stopped tracking; the rest were told by the stop.
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        backend?.Dispose();
+        backend = null;
+        m_Recorder?.Dispose();
+        m_Recorder = null;
+        engine.RemoveFrameService(this);
+    }
+}

@@ -1,0 +1,55 @@
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Platform.Tracking;
+
+/// <summary>
+/// The camera side of the tracker, on the AR camera's scene object: while this component is enabled the camera
+/// picture is processed and targets are tracked; disabling it stops tracking. Enabled before the runtime is
+/// initialised, it starts tracking as soon as initialisation ends. Target poses are written relative to this
+/// object's world pose, which stays where the scene puts it.
+/// </summary>
+public sealed class TrackingCamera : Behaviour
+{
+    private static TrackingCamera? s_Instance;
+
+    [Configured]
+    private bool m_InitialiseOnEnable;
+
+    [Configured]
+    private float m_FieldOfView = 60f;
+
+    /// <summary>The tracking camera made last and not yet destroyed, or null.</summary>
+    public static TrackingCamera? instance => s_Instance is not null && s_Instance.IsAlive() ? s_Instance : null;
+
+    /// <summary>Whether enabling the component also initialises the runtime (scenes with nothing else to do so).</summary>
+    public bool initialiseOnEnable
+    {
+        get => m_InitialiseOnEnable;
+        set => m_InitialiseOnEnable = value;
+    }
+
+    /// <summary>The vertical field of view in degrees: a camera beside this component wins, so the two always match.</summary>
+    public float fieldOfView => GetComponent<Camera>() is { } camera ? camera.fieldOfView : m_FieldOfView;
+
+    protected internal override void OnCreate() => s_Instance = this;
+
+    protected internal override void OnEnable()
+    {
+        if (m_InitialiseOnEnable)
+        {
+            TrackerRuntime.Initialise();
+        }
+        TrackerRuntime.service.CameraEnabled(this);
+    }
+
+    protected internal override void OnDisable() => TrackerRuntime.service.CameraDisabled(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(s_Instance, this))
+        {
+            s_Instance = null;
+        }
+    }
+}
