@@ -26,6 +26,10 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         m_Scene = new SceneLayer();
         AddLayer(m_Scene);
         AddLayer(new Diagnostics.OverlayLayer());
+        AddLayer(new Video.MovieLayer());
+        var vibrator = new Device.WindowShakeVibrator();
+        Platform.Device.Vibration.vibrator = vibrator;
+        AddLayer(vibrator);
     }
 
     /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>
