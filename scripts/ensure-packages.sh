@@ -11,6 +11,7 @@ set -euo pipefail
 PACKAGES=(
     "xvfb:Xvfb"
     "xauth:xauth"
+    "ffmpeg:ffmpeg"
 )
 
 have_package() {

@@ -31,6 +31,10 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         {
             Platform.Input.Clipboard.service = new Input.SystemClipboard();
         }
+        AddLayer(new Video.MovieLayer());
+        var vibrator = new Device.WindowShakeVibrator();
+        Platform.Device.Vibration.vibrator = vibrator;
+        AddLayer(vibrator);
     }
 
     /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>

@@ -36,6 +36,7 @@ public static class DesktopHost
             Console.Error.WriteLine(exception.Message);
             return 1;
         }
+        using var audio = Audio.RaylibAudioOutput.Open();
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
         engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);

@@ -53,6 +53,15 @@ internal sealed class Clock
 
     public double realtime => realtimeSource?.Invoke() ?? realtimeAccumulated;
 
+    /// <summary>Real time passing while the app's frames are held (a modal presenter runs): no other clock moves.</summary>
+    public void PassRealTime(float realDelta)
+    {
+        if (realDelta >= 0f)
+        {
+            realtimeAccumulated += realDelta;
+        }
+    }
+
     /// <summary>Starts a frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void BeginFrame(float realDelta)
     {

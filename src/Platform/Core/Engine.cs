@@ -31,6 +31,7 @@ namespace Platform.Core;
 /// <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
 /// OnLateFrame → deferred and due delayed destruction → draw → end-of-frame routines → present.
 /// An exception from any component call or routine step is logged with its stack and the frame goes on.
+/// While a modal presenter runs (<see cref="BeginModal"/>) a frame is only: input poll → the presenter → draw → present.
 /// </summary>
 public sealed class Engine
 {
@@ -87,6 +88,16 @@ public sealed class Engine
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>The presenter holding the frame, or none.</summary>
+    public IModalPresenter? modalPresenter { get; private set; }
+
+    /// <summary>Hands the following frames to <paramref name="presenter"/> until it is done; one already running is replaced.</summary>
+    public void BeginModal(IModalPresenter presenter)
+    {
+        ArgumentNullException.ThrowIfNull(presenter);
+        modalPresenter = presenter;
+    }
+
     /// <summary>Ticks <paramref name="service"/> every frame (one added during a tick first ticks in the next frame); adding it twice ticks it once.</summary>
     public void AddFrameService(IFrameService service)
     {
@@ -102,6 +113,11 @@ public sealed class Engine
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        if (modalPresenter is { } modal)
+        {
+            StepModal(modal, realDeltaSeconds);
+            return;
+        }
         clock.BeginFrame(realDeltaSeconds);
         Phase(static e => e.frontEnd?.PollInput());
         // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.
@@ -139,6 +155,27 @@ public sealed class Engine
         {
             s_Current = previous;
         }
+    }
+
+    private void StepModal(IModalPresenter modal, float realDeltaSeconds)
+    {
+        clock.PassRealTime(realDeltaSeconds);
+        Phase(static e => e.frontEnd?.PollInput());
+        var running = false;
+        try
+        {
+            running = modal.Tick(Math.Max(0f, realDeltaSeconds));
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+        if (!running && ReferenceEquals(modalPresenter, modal))
+        {
+            modalPresenter = null;
+        }
+        Phase(static e => e.frontEnd?.Draw());
+        Phase(static e => e.frontEnd?.Present());
     }
 
     private void RunFixedSteps()

@@ -1,0 +1,96 @@
+namespace Platform.Video;
+
+/// <summary>
+/// Decoded frames on their way from the decoding thread to the main thread, with a pool of spare buffers. The decoder
+/// waits while the queue is full, so it runs only a few frames ahead; the main thread never waits.
+/// </summary>
+internal sealed class FrameQueue
+{
+    private readonly Queue<VideoFrame> m_Ready = new();
+    private readonly Stack<VideoFrame> m_Spare = new();
+    private readonly object m_Gate = new();
+    private readonly int m_Capacity;
+    private readonly int m_FrameBytes;
+    private bool m_Closed;
+
+    public FrameQueue(int capacity, int frameBytes)
+    {
+        m_Capacity = capacity;
+        m_FrameBytes = frameBytes;
+    }
+
+    public int count
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_Ready.Count;
+            }
+        }
+    }
+
+    /// <summary>A buffer to decode into; waits for room. Null once closed.</summary>
+    public VideoFrame? Rent()
+    {
+        lock (m_Gate)
+        {
+            while (!m_Closed && m_Ready.Count >= m_Capacity)
+            {
+                Monitor.Wait(m_Gate);
+            }
+            if (m_Closed)
+            {
+                return null;
+            }
+            return m_Spare.Count > 0 ? m_Spare.Pop() : new VideoFrame(m_FrameBytes);
+        }
+    }
+
+    public void Enqueue(VideoFrame frame)
+    {
+        lock (m_Gate)
+        {
+            m_Ready.Enqueue(frame);
+        }
+    }
+
+    /// <summary>The earliest decoded frame, left in the queue.</summary>
+    public bool TryPeek(out VideoFrame frame)
+    {
+        lock (m_Gate)
+        {
+            return m_Ready.TryPeek(out frame!);
+        }
+    }
+
+    public bool TryDequeue(out VideoFrame frame)
+    {
+        lock (m_Gate)
+        {
+            if (m_Ready.TryDequeue(out frame!))
+            {
+                Monitor.PulseAll(m_Gate);
+                return true;
+            }
+            return false;
+        }
+    }
+
+    public void Return(VideoFrame frame)
+    {
+        lock (m_Gate)
+        {
+            m_Spare.Push(frame);
+        }
+    }
+
+    public void Close()
+    {
+        lock (m_Gate)
+        {
+            m_Closed = true;
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+}

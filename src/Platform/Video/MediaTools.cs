@@ -1,0 +1,132 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Platform.Video;
+
+/// <summary>
+/// Starts ffmpeg and ffprobe as child processes, always with argument lists (never a command line to be split), and
+/// turns what a caller names as a video into an input they cannot mistake for an option or a protocol.
+/// </summary>
+public static class MediaTools
+{
+    /// <summary>The ffmpeg program: a name looked up on PATH or a full path.</summary>
+    public static string ffmpegPath { get; set; } = "ffmpeg";
+
+    public static string ffprobePath { get; set; } = "ffprobe";
+
+    /// <summary>
+    /// The input argument for a file path or a file://, http:// or https:// address. A plain path is made absolute and
+    /// given the file: prefix, so that a name starting with '-' or containing ':' stays a file name; other schemes
+    /// (pipe:, concat:, data: …) are refused.
+    /// </summary>
+    public static string InputArgument(string pathOrUrl)
+    {
+        if (string.IsNullOrWhiteSpace(pathOrUrl))
+        {
+            throw new MediaToolException("No video path or address was given.");
+        }
+        if (pathOrUrl.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || pathOrUrl.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var web) || string.IsNullOrEmpty(web.Host))
+            {
+                throw new MediaToolException($"'{pathOrUrl}' is not a valid address.");
+            }
+            return web.AbsoluteUri;
+        }
+        var path = LocalPath(pathOrUrl);
+        if (!File.Exists(path))
+        {
+            throw new MediaToolException($"The video file '{path}' does not exist.");
+        }
+        return "file:" + path;
+    }
+
+    /// <summary>The absolute file path of a plain path or a file:// address; other schemes are refused.</summary>
+    public static string LocalPath(string pathOrUrl)
+    {
+        if (pathOrUrl.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var file) || !file.IsFile)
+            {
+                throw new MediaToolException($"'{pathOrUrl}' is not a valid file address.");
+            }
+            return Path.GetFullPath(file.LocalPath);
+        }
+        // Two or more letters before a colon read as a scheme (a drive letter is one); "./name:x" stays a file.
+        var scheme = System.Text.RegularExpressions.Regex.Match(pathOrUrl, "^[A-Za-z][A-Za-z0-9+.-]+:");
+        if (scheme.Success)
+        {
+            throw new MediaToolException($"'{pathOrUrl}' uses the unsupported scheme '{scheme.Value}'; use a file path or a file://, http:// or https:// address.");
+        }
+        return Path.GetFullPath(pathOrUrl);
+    }
+
+    /// <summary>Starts a tool with its standard output (and error) redirected; a missing tool is a <see cref="MediaToolException"/>.</summary>
+    internal static Process Start(string program, IEnumerable<string> arguments)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        try
+        {
+            return Process.Start(info) ?? throw new MediaToolException($"{Path.GetFileName(program)} could not be started.");
+        }
+        catch (Win32Exception exception)
+        {
+            throw new MediaToolException(
+                $"{Path.GetFileName(program)} was not found ('{program}'): install ffmpeg (Debian: apt-get install ffmpeg) to play and import this media.",
+                exception);
+        }
+    }
+
+    /// <summary>Runs a tool to its end and returns its exit code, standard output and standard error.</summary>
+    internal static (int exitCode, byte[] output, string error) Run(string program, IEnumerable<string> arguments, TimeSpan timeout)
+    {
+        using var process = Start(program, arguments);
+        process.StandardInput.Close();
+        var errorText = process.StandardError.ReadToEndAsync();
+        using var output = new MemoryStream();
+        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
+        if (!process.WaitForExit(timeout))
+        {
+            Kill(process);
+            throw new MediaToolException($"{Path.GetFileName(program)} did not finish within {timeout.TotalSeconds:0} seconds.");
+        }
+        copy.Wait();
+        process.WaitForExit();
+        return (process.ExitCode, output.ToArray(), errorText.Result);
+    }
+
+    internal static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        catch (Win32Exception)
+        {
+        }
+    }
+
+    /// <summary>The last meaningful line a tool wrote to standard error, for messages.</summary>
+    internal static string LastLine(string error)
+    {
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return lines.Length == 0 ? "no details" : lines[^1];
+    }
+}

@@ -1,0 +1,225 @@
+using Platform.Audio;
+using Platform.Core;
+using Platform.Tests.Fixtures;
+using Platform.Video;
+
+namespace Platform.Tests.Video;
+
+public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly MediaClips m_Clips;
+    private readonly List<string> m_Events = new();
+
+    public VideoPlayerTests(MediaClips clips)
+    {
+        m_Clips = clips;
+    }
+
+    public override void Dispose()
+    {
+        MediaTools.ffmpegPath = "ffmpeg";
+        MediaTools.ffprobePath = "ffprobe";
+        base.Dispose();
+    }
+
+    private VideoPlayer Player(string url, bool loop = false)
+    {
+        var sceneObject = new SceneObject("Screen");
+        sceneObject.SetActive(false);
+        var player = sceneObject.AddComponent<VideoPlayer>();
+        player.playOnAwake = false;
+        player.source = VideoSource.Url;
+        player.url = url;
+        player.isLooping = loop;
+        player.renderMode = VideoRenderMode.APIOnly;
+        player.prepareCompleted += _ => m_Events.Add("prepared");
+        player.loopPointReached += _ => m_Events.Add("loop");
+        player.errorReceived += (_, message) => m_Events.Add("error: " + message);
+        sceneObject.SetActive(true);
+        return player;
+    }
+
+    // The decoders run in real time beside the stepped clock; a short real pause per frame lets them keep ahead.
+    private void StepUntil(Func<bool> done, double timeoutSeconds = 15)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < limit, "Timed out; events: " + string.Join(", ", m_Events));
+            host.Step(1, Frame);
+            Thread.Sleep(2);
+        }
+    }
+
+    private void PlayFor(double seconds)
+    {
+        for (var i = 0; i < Math.Round(seconds / Frame); i++)
+        {
+            host.Step(1, Frame);
+            Thread.Sleep(3);
+        }
+    }
+
+    [Fact]
+    public void Prepare_probes_the_video_and_shows_its_first_frame_then_raises_prepared()
+    {
+        var player = Player(m_Clips.Bars());
+
+        player.Prepare();
+        Assert.False(player.isPrepared);
+        StepUntil(() => player.isPrepared);
+
+        Assert.Equal(["prepared"], m_Events);
+        Assert.False(player.isPlaying);
+        Assert.Equal(2.0, player.length, 1);
+        Assert.Equal(30f, player.frameRate);
+        Assert.Equal((320u, 240u), (player.width, player.height));
+        Assert.Equal(1, player.audioTrackCount);
+        Assert.Equal(0, player.frame);
+        // The test pattern is not one flat colour: a frame really arrived.
+        var pixels = player.texture!.GetPixels32();
+        Assert.True(pixels.Select(p => (p.r, p.g, p.b)).Distinct().Count() > 8);
+    }
+
+    [Fact]
+    public void Play_shows_frames_by_their_time_and_the_sound_keeps_with_the_picture()
+    {
+        var source = new SceneObject("Sound").AddComponent<AudioSource>();
+        var player = Player(m_Clips.Bars());
+        player.audioOutputMode = VideoAudioOutputMode.AudioSource;
+        player.SetTargetAudioSource(0, source);
+
+        player.Play();
+        StepUntil(() => player.isPlaying);
+        PlayFor(1.0);
+
+        Assert.Equal(1.0, player.time, 1);
+        Assert.InRange(player.frame, 27, 30);
+        var voice = Assert.Single(player.playback.voices);
+        Assert.Same(source, voice.source);
+        Assert.InRange(voice.framesPlayed / 48000.0 - player.time, -0.04, 0.04);
+
+        player.Pause();
+        var held = player.time;
+        PlayFor(0.2);
+        Assert.Equal(held, player.time);
+        Assert.True(player.isPaused);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_raises_the_loop_point_and_a_looping_video_starts_again(bool loop)
+    {
+        var player = Player(m_Clips.Bars(1), loop);
+        player.Play();
+        StepUntil(() => player.isPlaying);
+
+        PlayFor(1.5);
+
+        Assert.Equal(["prepared", "loop"], m_Events);
+        Assert.Equal(loop, player.isPlaying);
+        if (loop)
+        {
+            Assert.Equal(0.5, player.time, 1);
+        }
+        else
+        {
+            Assert.Equal(1.0, player.time, 1);
+            player.Play();
+            PlayFor(0.3);
+            Assert.True(player.isPlaying);
+            Assert.InRange(player.time, 0.2, 0.4);
+        }
+    }
+
+    [Fact]
+    public void Stop_goes_back_to_the_start_and_the_next_play_prepares_again()
+    {
+        var player = Player(m_Clips.Bars(1));
+        player.Play();
+        StepUntil(() => player.isPlaying);
+        PlayFor(0.3);
+
+        player.Stop();
+
+        Assert.False(player.isPrepared);
+        Assert.False(player.isPlaying);
+        Assert.Equal(0, player.time);
+        Assert.Equal(-1, player.frame);
+        player.Play();
+        StepUntil(() => player.isPlaying);
+        Assert.Equal(["prepared", "prepared"], m_Events);
+    }
+
+    public static TheoryData<string, string> BadInputs => new()
+    {
+        { "missing.mp4", "does not exist" },
+        { "pipe:0", "unsupported scheme" },
+        { "text.mp4", "could not be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void A_bad_input_raises_the_error_event_with_a_clear_message(string input, string expected)
+    {
+        var text = m_Clips.Path("text.mp4");
+        File.WriteAllText(text, "this is not a video");
+        var url = input == "pipe:0" ? input : m_Clips.Path(input);
+
+        var player = Player(url);
+        player.Play();
+        StepUntil(() => m_Events.Count > 0);
+
+        var error = Assert.Single(m_Events);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.False(player.isPlaying);
+        Assert.False(player.isPrepared);
+    }
+
+    [Fact]
+    public void Missing_ffmpeg_is_an_error_event_that_says_so()
+    {
+        MediaTools.ffprobePath = Path.Combine(m_Clips.folder, "no-such-ffprobe");
+        var player = Player(m_Clips.Bars(1));
+
+        player.Play();
+        StepUntil(() => m_Events.Count > 0);
+
+        Assert.Contains("was not found", Assert.Single(m_Events), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_an_error_handler_the_message_goes_to_the_log()
+    {
+        var sceneObject = new SceneObject("Unwatched");
+        var player = sceneObject.AddComponent<VideoPlayer>();
+        player.playOnAwake = false;
+        player.source = VideoSource.Url;
+        player.url = m_Clips.Path("nothing.mp4");
+        player.Play();
+
+        StepUntil(() => host.Errors.Any());
+
+        Assert.True(host.Errors.Any(e => e.Contains("Unwatched", StringComparison.Ordinal) && e.Contains("does not exist", StringComparison.Ordinal)), string.Join("; ", host.Errors));
+    }
+
+    [Fact]
+    public void A_file_address_plays_and_the_material_of_the_renderer_shows_the_picture()
+    {
+        var sceneObject = new SceneObject("Panel");
+        var renderer = sceneObject.AddComponent<Platform.Rendering.MeshRenderer>();
+        var player = sceneObject.AddComponent<VideoPlayer>();
+        player.playOnAwake = false;
+        player.source = VideoSource.Url;
+        player.url = new Uri(m_Clips.Bars(1)).AbsoluteUri;
+
+        player.Prepare();
+        StepUntil(() => player.isPrepared);
+
+        Assert.StartsWith("file:///", player.url, StringComparison.Ordinal);
+        Assert.Same(player.texture, renderer.sharedMaterial!.mainTexture);
+    }
+}
