@@ -12,4 +12,7 @@ public abstract class DataAsset : EngineObject
     protected internal virtual void OnLoaded()
     {
     }
+
+    /// <summary>What is wrong with the loaded fields as a whole (a name that refers to nothing, say), or null; a problem fails the load.</summary>
+    protected internal virtual string? FindProblem() => null;
 }

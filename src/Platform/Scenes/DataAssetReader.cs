@@ -48,6 +48,12 @@ public static class DataAssetReader
         }
         var asset = (DataAsset)bound.value!;
         asset.OnLoaded();
+        var problem = asset.FindProblem();
+        if (problem is not null)
+        {
+            errors.Add(top.mark, null, type.Name, null, problem);
+            return null;
+        }
         return asset;
     }
 }

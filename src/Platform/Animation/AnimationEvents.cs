@@ -1,0 +1,188 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using Platform.Core;
+using Platform.Logging;
+
+namespace Platform.Animation;
+
+/// <summary>Fires the events of a clip that fall in a played stretch, on the animated object's components.</summary>
+internal static class AnimationEvents
+{
+    // A huge step over a very short looping clip must not call its events without end.
+    private const int MaximumLoopsPerStep = 64;
+
+    private static readonly ConcurrentDictionary<(Type type, string name), MethodInfo[]> s_Methods = new();
+
+    /// <summary>
+    /// Calls the events whose time lies in [from, to) seconds of play; a looping clip repeats them each
+    /// <paramref name="clip"/> length. <paramref name="stillPlaying"/> stops the walk when a receiver ended the play.
+    /// </summary>
+    public static void FireRange(AnimationClip clip, bool loop, float from, float to, SceneObject receiver, Func<bool> stillPlaying)
+    {
+        var events = clip.events;
+        if (events.Count == 0 || to <= from)
+        {
+            return;
+        }
+        var length = clip.length;
+        if (!loop || length <= 0f)
+        {
+            foreach (var animationEvent in events)
+            {
+                if (animationEvent.time >= from && animationEvent.time < to)
+                {
+                    Fire(clip, animationEvent, receiver);
+                    if (!stillPlaying())
+                    {
+                        return;
+                    }
+                }
+            }
+            return;
+        }
+        var cycle = (int)MathF.Floor(from / length);
+        for (var loops = 0; loops < MaximumLoopsPerStep; loops++, cycle++)
+        {
+            var start = cycle * length;
+            if (start >= to)
+            {
+                return;
+            }
+            foreach (var animationEvent in events)
+            {
+                var at = start + animationEvent.time;
+                if (at >= from && at < to && animationEvent.time < length)
+                {
+                    Fire(clip, animationEvent, receiver);
+                    if (!stillPlaying())
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+    }
+
+    public static void Fire(AnimationClip clip, AnimationEvent animationEvent, SceneObject receiver)
+    {
+        if (!receiver.IsAlive())
+        {
+            return;
+        }
+        var received = false;
+        foreach (var component in receiver.GetComponents<Component>())
+        {
+            if (!component.IsAlive() || !TryPick(component.GetType(), animationEvent, out var method, out var argument))
+            {
+                continue;
+            }
+            received = true;
+            try
+            {
+                method.Invoke(component, method.GetParameters().Length == 0 ? null : [argument]);
+            }
+            catch (TargetInvocationException exception) when (exception.InnerException is not null)
+            {
+                Log.Exception(exception.InnerException);
+            }
+        }
+        if (!received)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "The animation event '{0}' at {1}s of the clip '{2}' has no receiver on '{3}': no component has a method of that name taking {4}.",
+                animationEvent.functionName, animationEvent.time, clip.name, receiver.name, Describe(animationEvent)));
+        }
+    }
+
+    private static string Describe(AnimationEvent animationEvent)
+        => animationEvent.objectArgument is { } asset ? $"a {asset.GetType().Name}"
+            : animationEvent.argument is not null ? $"the argument \"{animationEvent.argument}\""
+            : "no argument";
+
+    /// <summary>The method to call and its argument: the object argument, the text argument converted, the event itself, or none.</summary>
+    private static bool TryPick(Type type, AnimationEvent animationEvent, out MethodInfo method, out object? argument)
+    {
+        MethodInfo? parameterless = null;
+        foreach (var candidate in s_Methods.GetOrAdd((type, animationEvent.functionName), static key => FindAll(key.type, key.name)))
+        {
+            var parameters = candidate.GetParameters();
+            if (parameters.Length == 0)
+            {
+                parameterless ??= candidate;
+                continue;
+            }
+            var parameterType = parameters[0].ParameterType;
+            if (parameterType == typeof(AnimationEvent))
+            {
+                method = candidate;
+                argument = animationEvent;
+                return true;
+            }
+            if (animationEvent.objectArgument is { } asset)
+            {
+                if (parameterType.IsInstanceOfType(asset))
+                {
+                    method = candidate;
+                    argument = asset;
+                    return true;
+                }
+            }
+            else if (animationEvent.argument is { } text && TryConvert(text, parameterType, out argument))
+            {
+                method = candidate;
+                return true;
+            }
+        }
+        method = parameterless!;
+        argument = null;
+        return parameterless is not null && animationEvent.objectArgument is null && animationEvent.argument is null;
+    }
+
+    private static bool TryConvert(string text, Type type, out object? value)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        value = null;
+        if (type == typeof(string) || type == typeof(object))
+        {
+            value = text;
+        }
+        else if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, invariant, out var f))
+        {
+            value = f;
+        }
+        else if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, invariant, out var d))
+        {
+            value = d;
+        }
+        else if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, invariant, out var i))
+        {
+            value = i;
+        }
+        else if (type == typeof(bool) && bool.TryParse(text, out var b))
+        {
+            value = b;
+        }
+        else if (type.IsEnum && Enum.TryParse(type, text, ignoreCase: false, out var e) && Enum.IsDefined(type, e!))
+        {
+            value = e;
+        }
+        return value is not null;
+    }
+
+    private static MethodInfo[] FindAll(Type type, string name)
+    {
+        var found = new List<MethodInfo>();
+        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var method in current.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.Name == name && method.GetParameters().Length <= 1 && !method.IsGenericMethodDefinition
+                    && !found.Exists(m => m.GetBaseDefinition() == method.GetBaseDefinition()))
+                {
+                    found.Add(method);
+                }
+            }
+        }
+        return found.ToArray();
+    }
+}

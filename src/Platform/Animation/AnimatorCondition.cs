@@ -1,0 +1,22 @@
+using Platform.Core;
+
+namespace Platform.Animation;
+
+/// <summary>One test of a transition on a parameter: set or not (bools, triggers), or compared with a threshold.</summary>
+public sealed class AnimatorCondition
+{
+    [Configured]
+    private string m_Parameter = string.Empty;
+
+    [Configured]
+    private AnimatorConditionMode m_Mode = AnimatorConditionMode.If;
+
+    [Configured]
+    private float m_Threshold;
+
+    public string parameter => m_Parameter;
+
+    public AnimatorConditionMode mode => m_Mode;
+
+    public float threshold => m_Threshold;
+}
