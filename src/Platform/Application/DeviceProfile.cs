@@ -18,8 +18,12 @@ public sealed record DeviceProfile(string name, int width, int height, SafeAreaI
 
     public static IReadOnlyList<string> names { get; } = [PhonePortraitName, PhoneLandscapeName, DesktopName];
 
-    /// <summary>A desktop window: landscape, no insets.</summary>
-    public static DeviceProfile Desktop(int width, int height) => new(DesktopName, width, height, SafeAreaInsets.none, ScreenOrientation.LandscapeLeft, ScreenOrientation.LandscapeLeft);
+    /// <summary>A desktop window of that size, no insets; portrait when it is taller than wide.</summary>
+    public static DeviceProfile Desktop(int width, int height)
+    {
+        var orientation = height > width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+        return new(DesktopName, width, height, SafeAreaInsets.none, orientation, orientation);
+    }
 
     /// <summary>The profile of that name; a desktop one of the given size for "desktop"; null for an unknown name.</summary>
     public static DeviceProfile? Named(string name, int desktopWidth, int desktopHeight) => name switch
