@@ -1,0 +1,145 @@
+using System.Collections;
+using Halvex.StateMachines.Conditionals;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Web;
+
+namespace Halvex.StateMachines.StateEvents;
+
+/// <summary>
+/// Requests a web page when its state begins and triggers the connected or the not-connected condition; no answer
+/// within the time-out also counts as not connected.
+/// </summary>
+/// <remarks>
+/// Two things differ from a plain reading of the flow. An answer stops the time-out, so a connected device never
+/// also takes the not-connected branch while its state stays current. And the time-out counts real seconds, so a
+/// paused time scale cannot hold the state for ever.
+/// </remarks>
+public class OnStateCheckInternetConnectionSimple : StateEventHandlerBehaviour
+{
+    public const string DefaultPingUrl = "https://www.example.com/";
+
+    private Routine? m_Routine;
+    private WebRequest? m_Request;
+    private int m_Run;
+    private bool m_Decided;
+
+    [Configured]
+    private TriggeredCondition? m_NotConnectedTrigger;
+
+    [Configured]
+    private TriggeredCondition? m_IsConnectedTrigger;
+
+    [Configured]
+    private string m_PingUrl = DefaultPingUrl;
+
+    [Configured]
+    private float m_Timeout = 5f;
+
+    public string pingUrl
+    {
+        get => m_PingUrl;
+        set => m_PingUrl = value;
+    }
+
+    public float timeout
+    {
+        get => m_Timeout;
+        set => m_Timeout = value;
+    }
+
+    private Routine? routine
+    {
+        get => m_Routine;
+        set => m_Routine = value;
+    }
+
+    private TriggeredCondition? notConnectedTrigger => m_NotConnectedTrigger;
+
+    private TriggeredCondition? isConnectedTrigger => m_IsConnectedTrigger;
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        Log.Info("Testing internet connection...");
+        var run = ++m_Run;
+        m_Decided = false;
+        HandlerReferences.IsSet(m_PingUrl, this, nameof(m_PingUrl));
+        StartRoutine(Check(run));
+        routine = StartRoutine(Timeout(run));
+    }
+
+    public override void OnEnd(State currentState, State? nextState)
+    {
+        StopTimeout();
+    }
+
+    private IEnumerator Check(int run)
+    {
+        var request = WebRequest.Get(m_PingUrl ?? "");
+        request.timeout = m_Timeout > 0 ? m_Timeout : 0;
+        m_Request = request;
+        try
+        {
+            yield return request.Send();
+            if (run == m_Run && !m_Decided)
+            {
+                HandleResponse(request.succeeded);
+            }
+        }
+        finally
+        {
+            // Stopped with its state's object: the transfer has nobody left to tell.
+            request.Abort();
+            if (ReferenceEquals(m_Request, request))
+            {
+                m_Request = null;
+            }
+        }
+    }
+
+    private IEnumerator Timeout(int run)
+    {
+        yield return new WaitForSecondsRealtime(m_Timeout);
+        routine = null;
+        if (run != m_Run || m_Decided)
+        {
+            yield break;
+        }
+        m_Decided = true;
+        m_Request?.Abort();
+        Pull(notConnectedTrigger, nameof(m_NotConnectedTrigger));
+    }
+
+    private void HandleResponse(bool success)
+    {
+        m_Decided = true;
+        StopTimeout();
+        Log.Info(string.Format("Internet connection test results: {0}", success ? "connected" : "not connected"));
+        if (success)
+        {
+            Pull(isConnectedTrigger, nameof(m_IsConnectedTrigger));
+        }
+        else
+        {
+            Pull(notConnectedTrigger, nameof(m_NotConnectedTrigger));
+        }
+    }
+
+    private void StopTimeout()
+    {
+        if (routine is { } running)
+        {
+            StopRoutine(running);
+            routine = null;
+        }
+    }
+
+    private void Pull(TriggeredCondition? trigger, string fieldName)
+    {
+        if (HandlerReferences.IsSet(trigger, this, fieldName))
+        {
+            trigger.Trigger();
+        }
+    }
+}

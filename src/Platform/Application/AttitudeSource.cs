@@ -1,0 +1,8 @@
+namespace Platform.Application;
+
+/// <summary>What turns the simulated gyroscope.</summary>
+public enum AttitudeSource
+{
+    Mouse = 0,
+    Keys = 1,
+}
