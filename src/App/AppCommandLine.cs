@@ -17,6 +17,8 @@ public static class AppCommandLine
         var log = new Option<string?>("--log") { Description = "Also write the log to this file." };
         var prefs = new Option<string?>("--prefs") { Description = "Keep stored preferences in this file instead of the user's data folder." };
         var traceMachines = new Option<bool>("--trace-machines") { Description = "Log every state change of every state machine, with its edge and frame." };
+        var cameraPermission = new Option<string?>("--camera-permission") { Description = "Answer the camera permission dialog in advance: granted, denied or never-ask." };
+        cameraPermission.AcceptOnlyFromAmong("granted", "denied", "never-ask");
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -35,13 +37,14 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, cameraPermission,
         };
         root.SetAction(parse =>
         {
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
-                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines));
+                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines),
+                PermissionAnswer(parse.GetValue(cameraPermission)));
             return AppRunner.Run(options);
         });
 
@@ -54,6 +57,14 @@ public static class AppCommandLine
         root.Subcommands.Add(validate);
         return root;
     }
+
+    public static Platform.Permissions.PermissionStatus? PermissionAnswer(string? text) => text switch
+    {
+        "granted" => Platform.Permissions.PermissionStatus.Granted,
+        "denied" => Platform.Permissions.PermissionStatus.Denied,
+        "never-ask" => Platform.Permissions.PermissionStatus.DeniedNeverAsk,
+        _ => null,
+    };
 
     public static bool TryParseSize(string? text, out int width, out int height)
     {

@@ -12,7 +12,7 @@ public sealed class PermissionStatusPanel : Behaviour
     [Configured]
     private OverlayAnchor m_Anchor = OverlayAnchor.TopRight;
 
-    private PermissionStatus? m_Shown;
+    private string? m_Shown;
 
     private string key => "permission:" + m_Permission;
 
@@ -35,19 +35,18 @@ public sealed class PermissionStatusPanel : Behaviour
     private void Refresh()
     {
         var requests = PermissionRequests.current;
-        var status = requests.StatusOf(m_Permission);
-        if (status == m_Shown)
-        {
-            return;
-        }
-        m_Shown = status;
-        var text = status switch
+        var text = requests.shown?.permission == m_Permission ? "asking the user..." : requests.StatusOf(m_Permission) switch
         {
             PermissionStatus.Granted => "granted",
             PermissionStatus.Denied => "denied",
             PermissionStatus.DeniedNeverAsk => "denied, never ask again",
             _ => "not asked yet",
         };
+        if (text == m_Shown)
+        {
+            return;
+        }
+        m_Shown = text;
         DevelopmentOverlay.Show(key, $"{m_Permission}\n{text}", m_Anchor, order: 10);
     }
 }
