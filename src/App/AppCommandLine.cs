@@ -18,6 +18,8 @@ public static class AppCommandLine
         var prefs = new Option<string?>("--prefs") { Description = "Keep stored preferences in this file instead of the user's data folder." };
         var traceMachines = new Option<bool>("--trace-machines") { Description = "Log every state change of every state machine, with its edge and frame." };
         var inputScript = new Option<string?>("--input-script") { Description = "Replay keyboard and mouse input from this file instead of reading the window's (one 'FRAME EVENT ARGS' per line)." };
+        var cameraPermission = new Option<string?>("--camera-permission") { Description = "Answer the camera permission dialog in advance: granted, denied or never-ask." };
+        cameraPermission.AcceptOnlyFromAmong("granted", "denied", "never-ask");
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -36,13 +38,14 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission,
         };
         root.SetAction(parse =>
         {
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
-                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript));
+                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
+                PermissionAnswer(parse.GetValue(cameraPermission)));
             return AppRunner.Run(options);
         });
 
@@ -55,6 +58,14 @@ public static class AppCommandLine
         root.Subcommands.Add(validate);
         return root;
     }
+
+    public static Platform.Permissions.PermissionStatus? PermissionAnswer(string? text) => text switch
+    {
+        "granted" => Platform.Permissions.PermissionStatus.Granted,
+        "denied" => Platform.Permissions.PermissionStatus.Denied,
+        "never-ask" => Platform.Permissions.PermissionStatus.DeniedNeverAsk,
+        _ => null,
+    };
 
     public static bool TryParseSize(string? text, out int width, out int height)
     {

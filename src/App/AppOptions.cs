@@ -11,4 +11,5 @@ public sealed record AppOptions(
     int width,
     int height,
     bool traceMachines = false,
-    string? inputScript = null);
+    string? inputScript = null,
+    Platform.Permissions.PermissionStatus? cameraPermission = null);

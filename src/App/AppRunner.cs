@@ -38,6 +38,11 @@ public static class AppRunner
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
         }
 
+        Platform.Permissions.AndroidPermissions.preset = options.cameraPermission;
+        Platform.Android.AndroidRuntime.packageName = ApplicationIdentifier;
+        Platform.Android.AndroidRuntime.applicationLabel = "Pravelle AR";
+        Platform.Android.AndroidRuntime.dataFolder = Path.GetDirectoryName(PreferenceLocation.DefaultPath(ApplicationIdentifier))!;
+
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
         try

@@ -42,6 +42,7 @@ public static class DesktopHost
         engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
+        Android.DesktopAndroid.Install(frontEnd, engine);
         try
         {
             loadStartScene(engine);

@@ -1,0 +1,19 @@
+using Platform.Permissions;
+
+/// <summary>
+/// Hands a camera-permission check to the iOS plug-in, which answers later by calling <c>callbackName</c> on the
+/// scene object named <c>sceneObjectName</c> with "true" or "false". Other platforms do nothing.
+/// </summary>
+public static class iOSCameraPermission
+{
+    // The desktop takes the Android route, as every build of this app does.
+    private static bool isIOS => false;
+
+    public static void VerifyPermission(string sceneObjectName, string callbackName)
+    {
+        if (isIOS)
+        {
+            IOSCameraPermissions.VerifyPermission(sceneObjectName, callbackName);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Platform.Core;
+
+namespace Platform.Tests.Permissions;
+
+/// <summary>Counts the presses and releases the scene sees.</summary>
+public sealed class ClickProbe : Behaviour
+{
+    public int presses { get; private set; }
+
+    public int releases { get; private set; }
+
+    protected internal override void OnFrame()
+    {
+        if (Input.Input.GetMouseButtonDown(0))
+        {
+            presses++;
+        }
+        if (Input.Input.GetMouseButtonUp(0))
+        {
+            releases++;
+        }
+    }
+}
