@@ -161,6 +161,7 @@ public sealed class Engine
     {
         clock.PassRealTime(realDeltaSeconds);
         Phase(static e => e.frontEnd?.PollInput());
+        Input.InputState.Of(this).BeginFrame(Math.Max(0f, realDeltaSeconds));
         var running = false;
         try
         {

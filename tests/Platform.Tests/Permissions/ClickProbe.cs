@@ -11,11 +11,11 @@ public sealed class ClickProbe : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (Input.Input.GetMouseButtonDown(0))
+        if (global::Platform.Input.Input.GetMouseButtonDown(0))
         {
             presses++;
         }
-        if (Input.Input.GetMouseButtonUp(0))
+        if (global::Platform.Input.Input.GetMouseButtonUp(0))
         {
             releases++;
         }
