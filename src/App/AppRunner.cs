@@ -11,6 +11,7 @@ namespace App;
 public static class AppRunner
 {
     public const string ApplicationIdentifier = "halvex.pravelle.desktop";
+    public const string ApplicationVersion = "3.1.0";
 
     public static int Run(AppOptions options)
     {
@@ -38,11 +39,31 @@ public static class AppRunner
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
         }
 
+        Platform.Application.Application.info = new Platform.Application.ApplicationInfo
+        {
+            identifier = ApplicationIdentifier,
+            version = ApplicationVersion,
+            productName = "Pravelle AR",
+            companyName = "Pravelle",
+            persistentDataPath = Platform.Application.ApplicationFolders.DataFolder(ApplicationIdentifier),
+            temporaryCachePath = Platform.Application.ApplicationFolders.CacheFolder(ApplicationIdentifier),
+        };
+        Platform.Application.DeviceServices devices;
+        try
+        {
+            devices = Platform.Application.DeviceSetup.Apply(options.devices ?? new Platform.Application.DeviceOptions(), options.width, options.height);
+        }
+        catch (Exception exception) when (exception is IOException or FormatException or ArgumentException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
         try
         {
-            return options.headless ? RunHeadless(options) : RunInWindow(options);
+            return options.headless ? RunHeadless(options) : RunInWindow(options, devices);
         }
         finally
         {
@@ -54,15 +75,16 @@ public static class AppRunner
         }
     }
 
-    private static int RunInWindow(AppOptions options)
+    private static int RunInWindow(AppOptions options, Platform.Application.DeviceServices devices)
     {
         var run = new DesktopRunOptions
         {
-            width = options.width,
-            height = options.height,
+            width = devices.screen.width,
+            height = devices.screen.height,
             frames = options.frames,
             screenshotPath = options.screenshot,
             title = "Pravelle AR",
+            devices = devices,
         };
         return DesktopHost.Run(run, _ => SceneLoader.LoadSceneNow(options.scene));
     }

@@ -41,6 +41,10 @@ public static class DesktopHost
         engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
+        if (options.devices is { } devices)
+        {
+            Application.DesktopDevices.Install(devices, window, frontEnd);
+        }
         try
         {
             loadStartScene(engine);

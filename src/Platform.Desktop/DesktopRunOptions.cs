@@ -21,4 +21,7 @@ public sealed record DesktopRunOptions
     public bool vsync { get; init; }
 
     public bool resizable { get; init; } = true;
+
+    /// <summary>The device services the window drives (screen profile, sensors); null leaves the headless defaults.</summary>
+    public Platform.Application.DeviceServices? devices { get; init; }
 }
