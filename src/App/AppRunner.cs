@@ -39,15 +39,7 @@ public static class AppRunner
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
         }
 
-        Platform.Application.Application.info = new Platform.Application.ApplicationInfo
-        {
-            identifier = ApplicationIdentifier,
-            version = ApplicationVersion,
-            productName = "Pravelle AR",
-            companyName = "Pravelle",
-            persistentDataPath = Platform.Application.ApplicationFolders.DataFolder(ApplicationIdentifier),
-            temporaryCachePath = Platform.Application.ApplicationFolders.CacheFolder(ApplicationIdentifier),
-        };
+        Platform.Application.Application.info = Platform.Application.ApplicationInfo.ForUser(ApplicationIdentifier, ApplicationVersion, "Pravelle AR", "Pravelle");
         Platform.Application.DeviceServices devices;
         try
         {
