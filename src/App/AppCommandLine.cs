@@ -40,12 +40,13 @@ public static class AppCommandLine
         {
             scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission,
         };
+        var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
         {
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
                 parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
-                PermissionAnswer(parse.GetValue(cameraPermission)));
+                PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse));
             return AppRunner.Run(options);
         });
 

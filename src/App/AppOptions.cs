@@ -12,4 +12,5 @@ public sealed record AppOptions(
     int height,
     bool traceMachines = false,
     string? inputScript = null,
-    Platform.Permissions.PermissionStatus? cameraPermission = null);
+    Platform.Permissions.PermissionStatus? cameraPermission = null,
+    Platform.Application.DeviceOptions? devices = null);

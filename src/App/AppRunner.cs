@@ -11,6 +11,7 @@ namespace App;
 public static class AppRunner
 {
     public const string ApplicationIdentifier = "halvex.pravelle.desktop";
+    public const string ApplicationVersion = "3.1.0";
 
     public static int Run(AppOptions options)
     {
@@ -38,16 +39,28 @@ public static class AppRunner
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
         }
 
+        Platform.Application.Application.info = Platform.Application.ApplicationInfo.ForUser(ApplicationIdentifier, ApplicationVersion, "Pravelle AR", "Pravelle");
+        Platform.Application.DeviceServices devices;
+        try
+        {
+            devices = Platform.Application.DeviceSetup.Apply(options.devices ?? new Platform.Application.DeviceOptions(), options.width, options.height);
+        }
+        catch (Exception exception) when (exception is IOException or FormatException or ArgumentException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+
         Platform.Permissions.AndroidPermissions.preset = options.cameraPermission;
-        Platform.Android.AndroidRuntime.packageName = ApplicationIdentifier;
-        Platform.Android.AndroidRuntime.applicationLabel = "Pravelle AR";
-        Platform.Android.AndroidRuntime.dataFolder = Path.GetDirectoryName(PreferenceLocation.DefaultPath(ApplicationIdentifier))!;
+        Platform.Android.AndroidRuntime.packageName = Platform.Application.Application.identifier;
+        Platform.Android.AndroidRuntime.applicationLabel = Platform.Application.Application.productName;
+        Platform.Android.AndroidRuntime.dataFolder = Platform.Application.Application.persistentDataPath;
 
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
         try
         {
-            return options.headless ? RunHeadless(options) : RunInWindow(options);
+            return options.headless ? RunHeadless(options) : RunInWindow(options, devices);
         }
         finally
         {
@@ -59,7 +72,7 @@ public static class AppRunner
         }
     }
 
-    private static int RunInWindow(AppOptions options)
+    private static int RunInWindow(AppOptions options, Platform.Application.DeviceServices devices)
     {
         Platform.Input.InputScript? script = null;
         if (options.inputScript is not null)
@@ -76,12 +89,13 @@ public static class AppRunner
         }
         var run = new DesktopRunOptions
         {
-            width = options.width,
-            height = options.height,
+            width = devices.screen.width,
+            height = devices.screen.height,
             frames = options.frames,
             screenshotPath = options.screenshot,
             title = "Pravelle AR",
             inputScript = script,
+            devices = devices,
         };
         return DesktopHost.Run(run, _ => SceneLoader.LoadSceneNow(options.scene));
     }

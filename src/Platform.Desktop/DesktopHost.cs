@@ -43,6 +43,10 @@ public static class DesktopHost
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
         Android.DesktopAndroid.Install(frontEnd, engine);
+        if (options.devices is { } devices)
+        {
+            Application.DesktopDevices.Install(devices, window, frontEnd);
+        }
         try
         {
             loadStartScene(engine);

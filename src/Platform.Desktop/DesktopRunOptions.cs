@@ -24,4 +24,7 @@ public sealed record DesktopRunOptions
 
     /// <summary>Input replayed in place of the window's own (tests); null reads the keyboard and mouse.</summary>
     public Platform.Input.InputScript? inputScript { get; init; }
+
+    /// <summary>The device services the window drives (screen profile, sensors); null leaves the headless defaults.</summary>
+    public Platform.Application.DeviceServices? devices { get; init; }
 }

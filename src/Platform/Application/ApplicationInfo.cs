@@ -35,6 +35,17 @@ public sealed record ApplicationInfo
     /// <summary>The app package's read-only files; null means the StreamingAssets folder beside the resources folder.</summary>
     public string? streamingAssetsPath { get; init; }
 
+    /// <summary>An installed app's info: its folders in the user's data and cache folders (see <see cref="ApplicationFolders"/>).</summary>
+    public static ApplicationInfo ForUser(string identifier, string version, string productName, string companyName) => new()
+    {
+        identifier = identifier,
+        version = version,
+        productName = productName,
+        companyName = companyName,
+        persistentDataPath = ApplicationFolders.DataFolder(identifier),
+        temporaryCachePath = ApplicationFolders.CacheFolder(identifier),
+    };
+
     internal string ResolvedStreamingAssetsPath()
         => streamingAssetsPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Resources.root)) ?? ".", "StreamingAssets");
 }

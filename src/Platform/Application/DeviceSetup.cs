@@ -30,6 +30,6 @@ public static class DeviceSetup
         Sensors.Sensors.location = location;
         Sensors.Sensors.compass = compass;
         Sensors.Sensors.gyro = gyro;
-        return new DeviceServices(screen, location, compass, gyro);
+        return new DeviceServices(screen, location, compass, gyro, options.attitude);
     }
 }

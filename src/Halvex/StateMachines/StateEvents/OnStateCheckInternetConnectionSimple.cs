@@ -64,8 +64,11 @@ public class OnStateCheckInternetConnectionSimple : StateEventHandlerBehaviour
         Log.Info("Testing internet connection...");
         var run = ++m_Run;
         m_Decided = false;
-        HandlerReferences.IsSet(m_PingUrl, this, nameof(m_PingUrl));
-        StartRoutine(Check(run));
+        // Without an address there is nothing to ask; the time-out still decides, as for a page that never answers.
+        if (HandlerReferences.IsSet(m_PingUrl, this, nameof(m_PingUrl)))
+        {
+            StartRoutine(Check(run, m_PingUrl));
+        }
         routine = StartRoutine(Timeout(run));
     }
 
@@ -74,9 +77,9 @@ public class OnStateCheckInternetConnectionSimple : StateEventHandlerBehaviour
         StopTimeout();
     }
 
-    private IEnumerator Check(int run)
+    private IEnumerator Check(int run, string url)
     {
-        var request = WebRequest.Get(m_PingUrl ?? "");
+        var request = WebRequest.Get(url);
         request.timeout = m_Timeout > 0 ? m_Timeout : 0;
         m_Request = request;
         try

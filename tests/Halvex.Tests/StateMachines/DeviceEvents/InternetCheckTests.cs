@@ -105,6 +105,16 @@ public sealed class InternetCheckTests : HostFixture
     }
 
     [Fact]
+    public void Without_an_address_the_check_is_reported_and_the_time_out_decides()
+    {
+        Build(Flow(Handler("", timeout: 0.2f)));
+        host.Step(15);
+
+        Assert.Equal(["OnStateCheckInternetConnectionSimple on 'Flow/Check': m_PingUrl is not set; skipped."], host.Errors);
+        Assert.Equal("Offline", current);
+    }
+
+    [Fact]
     public void An_unset_trigger_is_reported_with_its_object_and_field()
     {
         m_Server.Serve("/ping", 200, "OK", "pong"u8.ToArray());
