@@ -13,7 +13,7 @@ public static class DesktopDevices
     {
         ArgumentNullException.ThrowIfNull(devices);
         frontEnd.AddInputReader(new WindowScreen(devices.screen, window));
-        frontEnd.AddInputReader(new SensorControls(devices.compass, devices.gyro, devices.attitude));
+        Platform.Core.Engine.current.AddFrameService(new SensorControls(devices.compass, devices.gyro, devices.attitude));
         frontEnd.AddLayer(new SafeAreaLayer());
         AddressOpener.opener = ProcessOpener.ForThisSystem();
         ScreenCapture.source = new WindowScreenCapture();

@@ -1,15 +1,17 @@
 using Platform.Application;
+using Platform.Core;
+using Platform.Input;
 using Platform.Maths;
 using Platform.Sensors;
-using Raylib_cs;
 
 namespace Platform.Desktop.Sensors;
 
 /// <summary>
 /// Turns the simulated compass and gyroscope from the keyboard and mouse: [ and ] turn the heading; the right mouse
 /// button dragged tilts and turns the device, or with keys Page Up/Page Down tilt, Home/End turn and Insert/Delete roll.
+/// It reads the engine's input, so scripted input turns the sensors as well as the real keyboard does.
 /// </summary>
-internal sealed class SensorControls : IDesktopInputReader
+internal sealed class SensorControls : IFrameService
 {
     private const float KeyDegreesPerSecond = 90f;
     private const float MouseDegreesPerPixel = 0.25f;
@@ -28,10 +30,10 @@ internal sealed class SensorControls : IDesktopInputReader
         m_Attitude = attitude;
     }
 
-    public void Poll()
+    public void Tick()
     {
-        var step = KeyDegreesPerSecond * Raylib.GetFrameTime();
-        var turn = Axis(KeyboardKey.RightBracket, KeyboardKey.LeftBracket);
+        var step = KeyDegreesPerSecond * Time.unscaledDeltaTime;
+        var turn = Axis(KeyCode.RightBracket, KeyCode.LeftBracket);
         if (turn != 0)
         {
             m_Compass.heading += turn * step;
@@ -39,19 +41,20 @@ internal sealed class SensorControls : IDesktopInputReader
         var changed = false;
         if (m_Attitude == AttitudeSource.Mouse)
         {
-            if (Raylib.IsMouseButtonDown(MouseButton.Right))
+            if (global::Platform.Input.Input.GetMouseButton(1))
             {
-                var delta = Raylib.GetMouseDelta();
-                m_Yaw += delta.X * MouseDegreesPerPixel;
-                m_Pitch += delta.Y * MouseDegreesPerPixel;
-                changed = delta.X != 0 || delta.Y != 0;
+                // The engine's mouse y grows upwards; dragging down tilts the device forward.
+                var delta = global::Platform.Input.Input.mouseDelta;
+                m_Yaw += delta.x * MouseDegreesPerPixel;
+                m_Pitch -= delta.y * MouseDegreesPerPixel;
+                changed = delta.x != 0 || delta.y != 0;
             }
         }
         else
         {
-            var pitch = Axis(KeyboardKey.PageDown, KeyboardKey.PageUp);
-            var yaw = Axis(KeyboardKey.End, KeyboardKey.Home);
-            var roll = Axis(KeyboardKey.Delete, KeyboardKey.Insert);
+            var pitch = Axis(KeyCode.PageDown, KeyCode.PageUp);
+            var yaw = Axis(KeyCode.End, KeyCode.Home);
+            var roll = Axis(KeyCode.Delete, KeyCode.Insert);
             m_Pitch += pitch * step;
             m_Yaw += yaw * step;
             m_Roll += roll * step;
@@ -65,6 +68,6 @@ internal sealed class SensorControls : IDesktopInputReader
         }
     }
 
-    private static int Axis(KeyboardKey positive, KeyboardKey negative)
-        => (Raylib.IsKeyDown(positive) ? 1 : 0) - (Raylib.IsKeyDown(negative) ? 1 : 0);
+    private static int Axis(KeyCode positive, KeyCode negative)
+        => (global::Platform.Input.Input.GetKey(positive) ? 1 : 0) - (global::Platform.Input.Input.GetKey(negative) ? 1 : 0);
 }
