@@ -86,6 +86,10 @@ public sealed class PermissionRequests : IFrameService
     {
         asking = permission;
         Log.Info($"Asking the user for {permission}.");
+        if (m_Engine.frontEnd is null)
+        {
+            Log.Warning($"Nothing shows the dialog for {permission} in a run without a window, so it waits; give the answer in advance (--camera-permission, AndroidPermissions.preset).");
+        }
         var dialog = new SystemDialog(AndroidPermissions.QuestionFor(permission), null, Choices.Select(c => c.label).ToArray(), button =>
         {
             asking = null;
