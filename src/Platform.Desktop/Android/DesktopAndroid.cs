@@ -1,11 +1,9 @@
 using Platform.Android;
 using Platform.Core;
-using Platform.Desktop.Permissions;
-using Platform.Permissions;
 
 namespace Platform.Desktop.Android;
 
-/// <summary>Puts the Android bridge and the permission dialog into a desktop run.</summary>
+/// <summary>Puts the Android bridge, its system dialogs and the system's opener into a desktop run.</summary>
 public static class DesktopAndroid
 {
     public static void Install(DesktopFrontEnd frontEnd, Engine engine)
@@ -14,7 +12,7 @@ public static class DesktopAndroid
         ArgumentNullException.ThrowIfNull(engine);
         AndroidRuntime.opener = new DesktopSystemOpener();
         NativeMessages.Attach(engine);
-        _ = PermissionRequests.Of(engine);
-        frontEnd.AddLayer(new PermissionDialogLayer());
+        _ = SystemDialogs.Of(engine);
+        frontEnd.AddLayer(new SystemDialogLayer());
     }
 }

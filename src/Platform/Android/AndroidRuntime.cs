@@ -57,6 +57,7 @@ public static class AndroidRuntime
         s_DataFolder = null;
         applicationLabel = "this app";
         NativeMessages.Clear();
+        Plugins.PopupManagerClass.Clear();
         JavaClasses.Reset();
     }
 }

@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using Platform.Android.Emulated;
+using Platform.Android.Plugins;
 
 namespace Platform.Android;
 
 /// <summary>
 /// The Java classes the bridge knows, by Java name. The platform's own (the engine's player and activity, Uri,
-/// Intent) are there from the start; plug-ins register theirs. Any thread may look a class up.
+/// Intent) and the popup plug-in are there from the start; other plug-ins register theirs. Any thread may look a class up.
 /// </summary>
 public static class JavaClasses
 {
@@ -44,5 +45,6 @@ public static class JavaClasses
         Register(new ActivityClass());
         Register(new UriClass());
         Register(new IntentClass());
+        Register(new PopupManagerClass());
     }
 }

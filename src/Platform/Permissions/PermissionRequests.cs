@@ -1,28 +1,32 @@
 using System.Runtime.CompilerServices;
+using Platform.Android;
 using Platform.Core;
-using Platform.Input;
 using Platform.Logging;
-using Platform.Maths;
-using Platform.Rendering;
 
 namespace Platform.Permissions;
 
 /// <summary>
-/// One engine's runtime permissions: what each stands at for the run, the requests waiting, and the modal dialog
-/// that asks the user, one permission at a time. Ticked at the frame's service point (after input, before any
-/// component): it reads the dialog's buttons through the input facade, then drops the frame's presses so that
-/// nothing below the dialog sees them, and calls the requests' callbacks on the main thread.
+/// One engine's runtime permissions: what each stands at for the run, the requests waiting, and the system dialog
+/// that asks the user, one permission at a time. Ticked at the frame's service point, where it answers requests from
+/// the run's memory or the preset answer and raises the dialog otherwise; callbacks run on the main thread.
 /// </summary>
 public sealed class PermissionRequests : IFrameService
 {
+    /// <summary>The dialog's buttons, top to bottom, and what each answers.</summary>
+    public static readonly IReadOnlyList<(string label, PermissionStatus answer)> Choices =
+    [
+        ("Allow", PermissionStatus.Granted),
+        ("Don't allow", PermissionStatus.Denied),
+        ("Don't allow, and don't ask again", PermissionStatus.DeniedNeverAsk),
+    ];
+
     private static readonly ConditionalWeakTable<Engine, PermissionRequests> s_Instances = new();
 
+    private readonly Engine m_Engine;
     private readonly Dictionary<string, PermissionStatus> m_Statuses = new(StringComparer.Ordinal);
     private readonly List<(string permission, PermissionCallbacks? callbacks)> m_Waiting = new();
 
-    private PermissionRequests()
-    {
-    }
+    private PermissionRequests(Engine engine) => m_Engine = engine;
 
     /// <summary>The requests of <paramref name="engine"/>, made (and ticked every frame) on first use.</summary>
     public static PermissionRequests Of(Engine engine)
@@ -30,7 +34,7 @@ public sealed class PermissionRequests : IFrameService
         ArgumentNullException.ThrowIfNull(engine);
         return s_Instances.GetValue(engine, static e =>
         {
-            var requests = new PermissionRequests();
+            var requests = new PermissionRequests(e);
             e.AddFrameService(requests);
             return requests;
         });
@@ -38,10 +42,10 @@ public sealed class PermissionRequests : IFrameService
 
     public static PermissionRequests current => Of(Engine.current);
 
-    /// <summary>The dialog on screen, or none.</summary>
-    public PermissionPrompt? shown { get; private set; }
+    /// <summary>The permission the dialog asks for now, or none.</summary>
+    public string? asking { get; private set; }
 
-    /// <summary>Requests not answered yet, the shown one included.</summary>
+    /// <summary>Requests not answered yet, the one being asked included.</summary>
     public int waitingCount => m_Waiting.Count;
 
     public PermissionStatus StatusOf(string permission)
@@ -56,32 +60,10 @@ public sealed class PermissionRequests : IFrameService
         m_Waiting.Add((permission, callbacks));
     }
 
-    /// <summary>Answers the shown dialog as its button would.</summary>
-    public void Answer(PermissionStatus answer)
-    {
-        if (shown is null)
-        {
-            throw new InvalidOperationException("No permission dialog is shown.");
-        }
-        if (answer == PermissionStatus.NotRequested)
-        {
-            throw new ArgumentOutOfRangeException(nameof(answer), answer, "A dialog is answered with granted, denied or never ask.");
-        }
-        var permission = shown.permission;
-        shown = null;
-        Resolve(permission, answer);
-    }
-
     void IFrameService.Tick()
     {
-        // The frame that closes the dialog is the dialog's too: its release must not reach the scene.
-        var modal = shown is not null;
-        if (shown is not null)
-        {
-            ReadDialogInput(shown);
-        }
         // Requests made by callbacks wait for the next frame, so a callback that asks again cannot loop.
-        for (var budget = m_Waiting.Count; shown is null && budget > 0 && m_Waiting.Count > 0; budget--)
+        for (var budget = m_Waiting.Count; asking is null && budget > 0 && m_Waiting.Count > 0; budget--)
         {
             var permission = m_Waiting[0].permission;
             var status = StatusOf(permission);
@@ -95,48 +77,30 @@ public sealed class PermissionRequests : IFrameService
             }
             else
             {
-                shown = new PermissionPrompt(permission, AndroidPermissions.QuestionFor(permission));
-                Log.Info($"Asking the user for {permission}.");
+                Ask(permission);
             }
-        }
-        if (modal || shown is not null)
-        {
-            SwallowInput();
         }
     }
 
-    private void ReadDialogInput(PermissionPrompt prompt)
+    private void Ask(string permission)
     {
-        var layout = PermissionDialogLayout.For(RenderSurface.width, RenderSurface.height, prompt.choices.Count);
-        var pointer = Input.Input.mousePosition;
-        var hovered = layout.ButtonAt(new Vector2(pointer.x, RenderSurface.height - pointer.y));
-        prompt.hoveredChoice = hovered;
-        if (Input.Input.GetMouseButtonDown(0))
+        asking = permission;
+        Log.Info($"Asking the user for {permission}.");
+        if (m_Engine.frontEnd is null)
         {
-            prompt.pressedChoice = hovered;
+            Log.Warning($"Nothing shows the dialog for {permission} in a run without a window, so it waits; give the answer in advance (--camera-permission, AndroidPermissions.preset).");
         }
-        if (Input.Input.GetMouseButtonUp(0))
+        var dialog = new SystemDialog(AndroidPermissions.QuestionFor(permission), null, Choices.Select(c => c.label).ToArray(), button =>
         {
-            var pressed = prompt.pressedChoice;
-            prompt.pressedChoice = -1;
-            if (pressed >= 0 && pressed == hovered)
-            {
-                Answer(prompt.choices[pressed].answer);
-                return;
-            }
-        }
-        // The back key dismisses the dialog, which refuses.
-        if (Input.Input.GetKeyDown(KeyCode.Escape))
+            asking = null;
+            Resolve(permission, Choices[button].answer);
+        })
         {
-            Answer(PermissionStatus.Denied);
-        }
-    }
-
-    private static void SwallowInput()
-    {
-        // Starting the frame's input over with nothing queued drops this frame's presses, releases, typing and
-        // taps, so that the scene below a modal dialog reads none of them.
-        InputState.current.BeginFrame(0f);
+            // The back key dismisses the dialog, which refuses.
+            backButton = 1,
+            showsCamera = permission == AndroidPermissions.Camera,
+        };
+        SystemDialogs.Of(m_Engine).Show(dialog);
     }
 
     private void Resolve(string permission, PermissionStatus answer)

@@ -35,7 +35,7 @@ public sealed class PermissionStatusPanel : Behaviour
     private void Refresh()
     {
         var requests = PermissionRequests.current;
-        var text = requests.shown?.permission == m_Permission ? "asking the user..." : requests.StatusOf(m_Permission) switch
+        var text = requests.asking == m_Permission ? "asking the user..." : requests.StatusOf(m_Permission) switch
         {
             PermissionStatus.Granted => "granted",
             PermissionStatus.Denied => "denied",

@@ -8,9 +8,9 @@ public sealed class JavaBridgeTests : AndroidFixture
     [Fact]
     public void A_class_nobody_registered_fails_naming_it()
     {
-        var error = Assert.Throws<AndroidJavaException>(() => new AndroidJavaObject("vuda.halvexworks.halvexnative.PopupManager"));
+        var error = Assert.Throws<AndroidJavaException>(() => new AndroidJavaObject("com.example.plugin.Missing"));
         Assert.Equal("java.lang.ClassNotFoundException", error.javaClassName);
-        Assert.Contains("vuda.halvexworks.halvexnative.PopupManager", error.Message);
+        Assert.Contains("com.example.plugin.Missing", error.Message);
 
         Assert.Throws<AndroidJavaException>(() => new AndroidJavaClass("com.example.Missing"));
     }

@@ -1,3 +1,4 @@
+using Platform.Android;
 using Platform.Input;
 using Platform.Maths;
 using Platform.Permissions;
@@ -27,6 +28,8 @@ public sealed class PermissionDialogTests : EngineFixture
 
     private PermissionRequests requests => PermissionRequests.Of(host.engine);
 
+    private SystemDialog? dialog => SystemDialogs.Of(host.engine).shown;
+
     private PermissionCallbacks Listening()
     {
         var callbacks = new PermissionCallbacks();
@@ -49,8 +52,7 @@ public sealed class PermissionDialogTests : EngineFixture
 
     private void ClickChoice(int index)
     {
-        var layout = PermissionDialogLayout.For(RenderSurface.width, RenderSurface.height, requests.shown!.choices.Count);
-        Click(ScreenPointOf(layout.buttons[index]));
+        Click(ScreenPointOf(dialog!.LayoutFor(RenderSurface.width, RenderSurface.height).buttons[index]));
     }
 
     [Theory]
@@ -60,14 +62,15 @@ public sealed class PermissionDialogTests : EngineFixture
     public void A_click_on_a_button_answers_the_request_on_the_main_thread_and_is_remembered(int button, PermissionStatus status, string heard)
     {
         AndroidPermissions.RequestPermission(Camera, Listening());
-        Assert.Null(requests.shown);
+        Assert.Null(dialog);
         host.Step();
-        Assert.Equal(Camera, requests.shown!.permission);
-        Assert.Contains("take pictures and record video", requests.shown.title);
+        Assert.Equal(Camera, requests.asking);
+        Assert.Contains("take pictures and record video", dialog!.title);
+        Assert.Equal(["Allow", "Don't allow", "Don't allow, and don't ask again"], dialog.buttons);
 
         ClickChoice(button);
 
-        Assert.Null(requests.shown);
+        Assert.Null(dialog);
         Assert.Equal([heard + " " + Camera], m_Heard);
         Assert.Equal(status, requests.StatusOf(Camera));
         Assert.Equal(status == PermissionStatus.Granted, AndroidPermissions.IsPermissionGranted(Camera));
@@ -88,13 +91,13 @@ public sealed class PermissionDialogTests : EngineFixture
 
         if (asksAgain)
         {
-            Assert.NotNull(requests.shown);
+            Assert.NotNull(dialog);
             Assert.Empty(m_Heard);
             ClickChoice(firstAnswer);
         }
         else
         {
-            Assert.Null(requests.shown);
+            Assert.Null(dialog);
         }
         Assert.Equal([secondHeard + " " + Camera], m_Heard);
     }
@@ -108,9 +111,8 @@ public sealed class PermissionDialogTests : EngineFixture
         host.Step();
 
         Click(new Vector2(5, 5));
-        var layout = PermissionDialogLayout.For(RenderSurface.width, RenderSurface.height, 3);
-        Click(ScreenPointOf(layout.titleArea));
-        Assert.NotNull(requests.shown);
+        Click(ScreenPointOf(dialog!.LayoutFor(RenderSurface.width, RenderSurface.height).textArea));
+        Assert.NotNull(dialog);
         ClickChoice(0);
 
         Assert.Equal((0, 0), (probe.presses, probe.releases));
@@ -123,14 +125,14 @@ public sealed class PermissionDialogTests : EngineFixture
     {
         AndroidPermissions.RequestPermission(Camera, Listening());
         host.Step();
-        var layout = PermissionDialogLayout.For(RenderSurface.width, RenderSurface.height, 3);
+        var layout = dialog!.LayoutFor(RenderSurface.width, RenderSurface.height);
 
         m_Input.MoveMouse(ScreenPointOf(layout.buttons[0])).PressMouse();
         host.Step();
         m_Input.MoveMouse(ScreenPointOf(layout.buttons[1])).ReleaseMouse();
         host.Step();
 
-        Assert.NotNull(requests.shown);
+        Assert.NotNull(dialog);
         Assert.Empty(m_Heard);
     }
 
@@ -143,7 +145,7 @@ public sealed class PermissionDialogTests : EngineFixture
         m_Input.PressKey(KeyCode.Escape);
         host.Step();
 
-        Assert.Null(requests.shown);
+        Assert.Null(dialog);
         Assert.Equal(["denied " + Camera], m_Heard);
     }
 
@@ -173,7 +175,7 @@ public sealed class PermissionDialogTests : EngineFixture
         AndroidPermissions.RequestPermission(Camera, Listening());
         host.Step();
 
-        Assert.Null(requests.shown);
+        Assert.Null(dialog);
         Assert.Equal([heard + " " + Camera], m_Heard);
     }
 }

@@ -82,7 +82,7 @@ public sealed class CameraPermissionHandlerTests : NativeFixture
         Preferences.SetInt(Key, 1);
         AndroidPermissions.RequestPermission(AndroidPermissions.Camera);
         host.Step();
-        PermissionRequests.current.Answer(PermissionStatus.Granted);
+        SystemDialogs.current.Press(0);
 
         Build(CheckFlow);
         host.Step();
@@ -109,7 +109,7 @@ public sealed class CameraPermissionHandlerTests : NativeFixture
         host.Step();
 
         Assert.Equal("After", currentState);
-        Assert.Equal(AndroidPermissions.Camera, PermissionRequests.current.shown?.permission);
+        Assert.Equal(AndroidPermissions.Camera, PermissionRequests.current.asking);
         Assert.Empty(host.Errors);
     }
 

@@ -1,0 +1,127 @@
+using Platform.Android;
+using Platform.Core;
+using Raylib_cs;
+using DialogRect = Platform.Maths.Rect;
+
+namespace Platform.Desktop.Android;
+
+/// <summary>
+/// Draws the emulated system's dialog over everything: a dimmed window and a light card with the title, the
+/// message and the buttons. <see cref="SystemDialogs"/> decides when one shows and reads the clicks; this only draws.
+/// </summary>
+public sealed class SystemDialogLayer : IDesktopLayer
+{
+    public const int Order = 300;
+    private const int TitleFontSize = 24;
+    private const int MessageFontSize = 20;
+    private const int ButtonFontSize = 20;
+    private const int LineGap = 6;
+    private const float CameraSpace = 48f;
+
+    private static readonly Color Scrim = new(0, 0, 0, 150);
+    private static readonly Color Card = new(246, 243, 250, 255);
+    private static readonly Color Ink = new(28, 27, 31, 255);
+    private static readonly Color SoftInk = new(73, 69, 79, 255);
+    private static readonly Color Accent = new(80, 60, 160, 255);
+    private static readonly Color ButtonFill = new(232, 226, 245, 255);
+    private static readonly Color ButtonHover = new(218, 208, 240, 255);
+    private static readonly Color ButtonPressed = new(198, 184, 232, 255);
+
+    public int order => Order;
+
+    public void Draw()
+    {
+        var dialog = SystemDialogs.Of(Engine.current).shown;
+        if (dialog is null)
+        {
+            return;
+        }
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var layout = dialog.LayoutFor(width, height);
+        var scale = layout.scale;
+        Raylib.DrawRectangle(0, 0, width, height, Scrim);
+        Raylib.DrawRectangleRounded(ToRaylib(layout.panel), 0.08f, 12, Card);
+
+        var text = layout.textArea;
+        var y = text.y;
+        if (dialog.showsCamera)
+        {
+            DrawCamera(text.x + (text.width / 2f), y + (18f * scale), scale);
+            y += CameraSpace * scale;
+        }
+        y = DrawLines(dialog.title, TitleFontSize, Ink, text, y, scale, centred: dialog.showsCamera);
+        if (dialog.message is { } message)
+        {
+            DrawLines(message, MessageFontSize, SoftInk, text, y + (10f * scale), scale, centred: false);
+        }
+
+        var buttonFont = Math.Max(10, (int)(ButtonFontSize * scale));
+        for (var i = 0; i < layout.buttons.Count; i++)
+        {
+            var button = layout.buttons[i];
+            var fill = i == dialog.pressedButton ? ButtonPressed : i == dialog.hoveredButton ? ButtonHover : ButtonFill;
+            Raylib.DrawRectangleRounded(ToRaylib(button), 0.5f, 12, fill);
+            var label = dialog.buttons[i];
+            var labelWidth = Raylib.MeasureText(label, buttonFont);
+            Raylib.DrawText(label, (int)(button.x + ((button.width - labelWidth) / 2f)), (int)(button.y + ((button.height - buttonFont) / 2f)), buttonFont, Accent);
+        }
+    }
+
+    public void Dispose()
+    {
+    }
+
+    // Wrapped to the text area; lines that would run past it are left out. Returns the y below the last line.
+    private static float DrawLines(string text, int baseSize, Color color, DialogRect area, float y, float scale, bool centred)
+    {
+        var fontSize = Math.Max(10, (int)(baseSize * scale));
+        var lineHeight = fontSize + (LineGap * scale);
+        foreach (var line in Wrap(text, fontSize, (int)area.width))
+        {
+            if (y + fontSize > area.yMax)
+            {
+                break;
+            }
+            var x = centred ? area.x + ((area.width - Raylib.MeasureText(line, fontSize)) / 2f) : area.x;
+            Raylib.DrawText(line, (int)x, (int)y, fontSize, color);
+            y += lineHeight;
+        }
+        return y;
+    }
+
+    private static void DrawCamera(float centreX, float centreY, float scale)
+    {
+        var body = new Rectangle(centreX - (18f * scale), centreY - (11f * scale), 36f * scale, 24f * scale);
+        Raylib.DrawRectangle((int)(centreX - (7f * scale)), (int)(centreY - (15f * scale)), (int)(14f * scale), (int)(6f * scale), Accent);
+        Raylib.DrawRectangleRounded(body, 0.3f, 8, Accent);
+        Raylib.DrawCircle((int)centreX, (int)(centreY + scale), 8f * scale, Card);
+        Raylib.DrawCircle((int)centreX, (int)(centreY + scale), 5f * scale, Accent);
+    }
+
+    private static List<string> Wrap(string text, int fontSize, int maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = string.Empty;
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(candidate, fontSize) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    private static Rectangle ToRaylib(DialogRect rect) => new(rect.x, rect.y, rect.width, rect.height);
+}
