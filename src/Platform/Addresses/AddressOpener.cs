@@ -36,6 +36,18 @@ public static class AddressOpener
         return true;
     }
 
+    /// <summary>Opens a file or folder given by its full path with the system; false, with a warning logged, for anything else.</summary>
+    public static bool OpenPath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Any(char.IsControl) || !Path.IsPathFullyQualified(path))
+        {
+            Log.Warning(string.Format("The path '{0}' was not opened: only full paths are opened.", path));
+            return false;
+        }
+        s_Opener.Open(path);
+        return true;
+    }
+
     /// <summary>What would be handed to the system for <paramref name="address"/>, or why nothing would.</summary>
     public static bool TryPrepare(string? address, out string prepared, out string problem)
     {

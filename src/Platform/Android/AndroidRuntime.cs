@@ -12,7 +12,6 @@ public static class AndroidRuntime
     public const string DefaultPackageName = "halvex.app";
 
     private static readonly ConcurrentQueue<JavaIntent> s_Started = new();
-    private static ISystemOpener s_Opener = new RecordingSystemOpener();
     private static string s_PackageName = DefaultPackageName;
     private static string? s_DataFolder;
 
@@ -33,13 +32,6 @@ public static class AndroidRuntime
         set => s_DataFolder = value;
     }
 
-    /// <summary>Opens folders, files and addresses; the desktop host installs the system's, headless runs record.</summary>
-    public static ISystemOpener opener
-    {
-        get => s_Opener;
-        set => s_Opener = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     /// <summary>The current activity, the one the engine's player hands out.</summary>
     public static JavaActivity activity { get; } = new();
 
@@ -52,7 +44,6 @@ public static class AndroidRuntime
     public static void Reset()
     {
         s_Started.Clear();
-        s_Opener = new RecordingSystemOpener();
         s_PackageName = DefaultPackageName;
         s_DataFolder = null;
         applicationLabel = "this app";

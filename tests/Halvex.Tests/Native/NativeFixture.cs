@@ -14,8 +14,8 @@ public abstract class NativeFixture : HostFixture
     protected NativeFixture()
     {
         AndroidRuntime.Reset();
-        opener = new RecordingSystemOpener();
-        AndroidRuntime.opener = opener;
+        opener = new Platform.Addresses.RecordingOpener();
+        Platform.Addresses.AddressOpener.opener = opener;
         AndroidRuntime.packageName = PackageName;
         dataFolder = Path.Combine(Path.GetTempPath(), "native-tests-" + Guid.NewGuid().ToString("N"));
         AndroidRuntime.dataFolder = dataFolder;
@@ -24,7 +24,7 @@ public abstract class NativeFixture : HostFixture
         AndroidPermissions.preset = null;
     }
 
-    protected RecordingSystemOpener opener { get; }
+    protected Platform.Addresses.RecordingOpener opener { get; }
 
     protected string dataFolder { get; }
 

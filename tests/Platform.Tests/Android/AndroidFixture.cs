@@ -10,15 +10,15 @@ public abstract class AndroidFixture : EngineFixture
     protected AndroidFixture()
     {
         AndroidRuntime.Reset();
-        opener = new RecordingSystemOpener();
-        AndroidRuntime.opener = opener;
+        opener = new Platform.Addresses.RecordingOpener();
+        Platform.Addresses.AddressOpener.opener = opener;
         AndroidRuntime.packageName = "test.halvex.bridge";
         dataFolder = Path.Combine(Path.GetTempPath(), "bridge-tests-" + Guid.NewGuid().ToString("N"));
         AndroidRuntime.dataFolder = dataFolder;
         Clipboard.service = new MemoryClipboard();
     }
 
-    protected RecordingSystemOpener opener { get; }
+    protected Platform.Addresses.RecordingOpener opener { get; }
 
     protected string dataFolder { get; }
 

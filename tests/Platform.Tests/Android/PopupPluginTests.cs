@@ -65,12 +65,12 @@ public sealed class PopupPluginTests : AndroidFixture
     }
 
     [Theory]
-    [InlineData("OpenWebPage", "https://example.org/page")]
-    [InlineData("OpenAppRatingPage", "market://details?id=test.halvex.bridge")]
-    public void The_open_methods_open_their_address_with_the_system(string method, string address)
+    [InlineData("OpenWebPage", "https://example.org/page", "https://example.org/page")]
+    [InlineData("OpenAppRatingPage", "market://details?id=test.halvex.bridge", "https://play.google.com/store/apps/details?id=test.halvex.bridge")]
+    public void The_open_methods_open_their_address_with_the_system(string method, string address, string opened)
     {
         CallOnUiThread(method, address);
 
-        Assert.Equal([address], opener.opened);
+        Assert.Equal([opened], opener.opened);
     }
 }

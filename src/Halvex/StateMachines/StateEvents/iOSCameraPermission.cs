@@ -6,8 +6,7 @@ using Platform.Permissions;
 /// </summary>
 public static class iOSCameraPermission
 {
-    // The desktop takes the Android route, as every build of this app does.
-    private static bool isIOS => false;
+    private static bool isIOS => Platform.Application.Application.platform == Platform.Application.RuntimePlatform.IPhonePlayer;
 
     public static void VerifyPermission(string sceneObjectName, string callbackName)
     {

@@ -26,7 +26,7 @@ internal static class IntentActions
                 Share(intent);
                 break;
             case JavaIntent.ACTION_VIEW when intent.data is not null:
-                AndroidRuntime.opener.Open(intent.data.ToString());
+                Addresses.AddressOpener.Open(intent.data.ToString());
                 break;
             default:
                 throw new AndroidJavaException("android.content.ActivityNotFoundException", $"No Activity found to handle {intent}");
@@ -44,7 +44,7 @@ internal static class IntentActions
         var folder = AndroidRuntime.dataFolder;
         Directory.CreateDirectory(folder);
         Log.Info($"The settings of {package} stand for its data folder here: {folder}");
-        AndroidRuntime.opener.Open(folder);
+        Addresses.AddressOpener.OpenPath(folder);
     }
 
     private static void Share(JavaIntent intent)
@@ -59,7 +59,7 @@ internal static class IntentActions
         }
         if (stream.scheme != "file")
         {
-            AndroidRuntime.opener.Open(stream.ToString());
+            Addresses.AddressOpener.Open(stream.ToString());
             return;
         }
         var path = stream.path;
@@ -69,6 +69,6 @@ internal static class IntentActions
             return;
         }
         Log.Info($"Sharing {path} ({intent.type}): opened with the system.");
-        AndroidRuntime.opener.Open(path);
+        Addresses.AddressOpener.OpenPath(path);
     }
 }

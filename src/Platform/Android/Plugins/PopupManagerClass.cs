@@ -46,7 +46,7 @@ public sealed class PopupManagerClass() : JavaClass(Name)
                 {
                     throw new AndroidJavaException("java.lang.IllegalArgumentException", $"{Name}.{methodName} was given no address");
                 }
-                AndroidRuntime.opener.Open(address);
+                Addresses.AddressOpener.Open(address);
                 return null;
             default:
                 return base.CallStatic(methodName, args);
