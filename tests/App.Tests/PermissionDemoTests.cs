@@ -2,10 +2,8 @@ namespace App.Tests;
 
 public sealed class PermissionDemoTests
 {
-    // The desktop input reader is not wired into the window yet, so the dialog is answered in advance here; the
-    // clicks themselves are exercised through scripted input at the engine's input boundary.
     [Fact]
-    public void The_demo_shows_the_camera_dialog_over_a_dimmed_window_and_a_preset_answer_lets_the_flow_finish()
+    public void The_demo_shows_the_camera_dialog_over_a_dimmed_window_and_a_click_on_allow_lets_the_flow_finish()
     {
         using var display = XvfbDisplay.Acquire();
         Assert.True(display.Display is not null, display.SkipReason);
@@ -27,14 +25,26 @@ public sealed class PermissionDemoTests
             var corner = image[image.width - 4, image.height - 4];
             Assert.True(corner.r < 40 && corner.g < 40 && corner.b < 40, $"the window around the dialog is not dimmed: {corner}");
 
-            var granted = AppProcess.Run(
+            // A click on "Allow" at the window's input boundary, as a user's would arrive.
+            var allow = Platform.Android.SystemDialogLayout.For(640, 480, Platform.Permissions.PermissionRequests.Choices.Count, hasMessage: false).buttons[0];
+            var script = Path.Combine(folder.FullName, "allow.txt");
+            File.WriteAllText(script, FormattableString.Invariant($"20 click {allow.center.x:0} {allow.center.y:0}\n"));
+            var clicked = AppProcess.Run(
+                ["--scene", "PermissionDemo", "--frames", "90", "--size", "640x480", "--input-script", script, "--prefs", Path.Combine(folder.FullName, "clicked.json")],
+                display);
+
+            Assert.True(clicked.exitCode == 0, clicked.error);
+            Assert.Contains("Asking the user for android.permission.CAMERA.", clicked.error);
+            Assert.Contains("android.permission.CAMERA: Granted.", clicked.error);
+            Assert.Contains("LinearState Camera Ready: OnStateBegin", clicked.error);
+
+            var preset = AppProcess.Run(
                 ["--scene", "PermissionDemo", "--frames", "90", "--size", "640x480", "--camera-permission", "granted", "--prefs", Path.Combine(folder.FullName, "granted.json")],
                 display);
 
-            Assert.True(granted.exitCode == 0, granted.error);
-            Assert.DoesNotContain("Asking the user", granted.error);
-            Assert.Contains("android.permission.CAMERA: Granted.", granted.error);
-            Assert.Contains("LinearState Camera Ready: OnStateBegin", granted.error);
+            Assert.True(preset.exitCode == 0, preset.error);
+            Assert.DoesNotContain("Asking the user", preset.error);
+            Assert.Contains("LinearState Camera Ready: OnStateBegin", preset.error);
         }
         finally
         {
