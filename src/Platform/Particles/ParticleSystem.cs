@@ -66,6 +66,10 @@ public sealed class ParticleSystem : Behaviour
     [Configured]
     private ParticleSimulationSpace m_SimulationSpace = ParticleSimulationSpace.Local;
 
+    /// <summary>Drawn adding light (sparks, glows) instead of covering what is behind.</summary>
+    [Configured]
+    private bool m_Additive;
+
     /// <summary>0 picks one from the object.</summary>
     [Configured]
     private int m_Seed;
@@ -150,6 +154,12 @@ public sealed class ParticleSystem : Behaviour
     {
         get => m_SimulationSpace;
         set => m_SimulationSpace = value;
+    }
+
+    public bool additive
+    {
+        get => m_Additive;
+        set => m_Additive = value;
     }
 
     /// <summary>Playing: started and not stopped or paused (a finished system that has no particles left stops by itself).</summary>
