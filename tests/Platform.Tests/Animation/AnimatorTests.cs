@@ -117,4 +117,19 @@ public sealed class AnimatorTests : AnimationFixture
         Assert.Contains("Anim/Broken.yaml", error, StringComparison.Ordinal);
         Assert.Contains("state 'Idle' m_Transitions item 0: m_Destination 'Nowhere' is not a state of the layer", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_asset_written_in_place_is_checked_when_the_animator_starts()
+    {
+        host.BuildScene("""
+            objects:
+              - name: Hero
+                components: [{ Animator: { m_Controller: { m_Layers: [{ m_States: [{ m_Name: Idle, m_Transitions: [{ m_Destination: Gone }] }] }] } } }]
+            """);
+
+        host.Step(2, Frame);
+
+        Assert.False(animator.isInitialized);
+        Assert.Contains("m_Destination 'Gone' is not a state of the layer", Assert.Single(host.Errors), StringComparison.Ordinal);
+    }
 }
