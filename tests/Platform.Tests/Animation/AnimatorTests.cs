@@ -62,7 +62,7 @@ public sealed class AnimatorTests : AnimationFixture
         host.Step(6, Frame);
 
         // Frame n plays [(n-1)/4, n/4) of the clip.
-        Assert.Equal(["Hit(3) frame 2", "Ping frame 4", "Hit(3) frame 6"], CallRecord.Only("frame"));
+        Assert.Equal(["Hit(3) frame 2", "Ping(plain) frame 4", "Hit(3) frame 6"], CallRecord.Only("frame"));
     }
 
     [Fact]
