@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes m_Primitives = new();
     private readonly TextureCache m_Textures = new();
     private readonly ModelCache m_Models;
+    private readonly Particles.ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
     private readonly List<(MeshRenderer renderer, float distance)> m_Transparent = new();
     private RlMaterial m_Material;
@@ -123,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawRenderer(renderer);
                 }
             }
+            m_Particles.Draw(camera);
         }
         finally
         {
@@ -211,6 +213,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        m_Particles.Dispose();
         m_Textures.Dispose();
         m_Models.Dispose();
         m_Primitives.Dispose();

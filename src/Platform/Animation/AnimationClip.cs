@@ -40,6 +40,10 @@ public sealed class AnimationClip : DataAsset
     public void AddCurve(ClipCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        if (curve.Prepare() is { } problem)
+        {
+            throw new ArgumentException($"The curve of {curve.propertyName}: {problem}.", nameof(curve));
+        }
         (m_Curves ??= new List<ClipCurve>()).Add(curve);
         Measure();
     }
@@ -53,7 +57,24 @@ public sealed class AnimationClip : DataAsset
         Measure();
     }
 
+    private bool m_Prepared;
+
+    /// <summary>Whether the clip is checked and ready to sample; one written in place in a scene is checked on first use.</summary>
+    internal bool EnsurePrepared(out string? problem)
+    {
+        problem = m_Prepared ? null : FindProblem();
+        return problem is null;
+    }
+
     protected internal override string? FindProblem()
+    {
+        m_Prepared = false;
+        var problem = Check();
+        m_Prepared = problem is null;
+        return problem;
+    }
+
+    private string? Check()
     {
         var list = m_Curves ??= new List<ClipCurve>();
         for (var i = 0; i < list.Count; i++)

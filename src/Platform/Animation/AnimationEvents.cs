@@ -103,6 +103,7 @@ internal static class AnimationEvents
     private static bool TryPick(Type type, AnimationEvent animationEvent, out MethodInfo method, out object? argument)
     {
         MethodInfo? parameterless = null;
+        MethodInfo? optional = null;
         foreach (var candidate in s_Methods.GetOrAdd((type, animationEvent.functionName), static key => FindAll(key.type, key.name)))
         {
             var parameters = candidate.GetParameters();
@@ -112,6 +113,10 @@ internal static class AnimationEvents
                 continue;
             }
             var parameterType = parameters[0].ParameterType;
+            if (parameters[0].IsOptional)
+            {
+                optional ??= candidate;
+            }
             if (parameterType == typeof(AnimationEvent))
             {
                 method = candidate;
@@ -133,9 +138,11 @@ internal static class AnimationEvents
                 return true;
             }
         }
-        method = parameterless!;
-        argument = null;
-        return parameterless is not null && animationEvent.objectArgument is null && animationEvent.argument is null;
+        // Without an argument: a method without parameters, else one whose parameter has a default.
+        var bare = animationEvent.objectArgument is null && animationEvent.argument is null;
+        method = (parameterless ?? optional)!;
+        argument = parameterless is null && optional is not null ? optional.GetParameters()[0].DefaultValue : null;
+        return bare && method is not null;
     }
 
     private static bool TryConvert(string text, Type type, out object? value)

@@ -70,8 +70,10 @@ public sealed class Animator : Behaviour
     public static int StringToHash(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Span<byte> bytes = name.Length <= 128 ? stackalloc byte[384] : new byte[Encoding.UTF8.GetMaxByteCount(name.Length)];
+        var count = Encoding.UTF8.GetBytes(name, bytes);
         var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(name))
+        foreach (var b in bytes[..count])
         {
             hash = (hash ^ b) * 16777619u;
         }
@@ -201,6 +203,11 @@ public sealed class Animator : Behaviour
             return;
         }
         var controller = m_Controller;
+        if (!controller.EnsurePrepared(out var problem))
+        {
+            Log.Error($"The animator on '{name}' cannot play '{controller.name}': {problem}.");
+            return;
+        }
         var parameters = controller.parameters;
         m_Values = new ParameterValue[parameters.Count];
         m_ParameterIndex = new Dictionary<int, int>(parameters.Count);
@@ -267,7 +274,7 @@ public sealed class Animator : Behaviour
     /// <summary>Poses the object with another clip (a timeline driving this animator), after the states' own pose.</summary>
     internal void SampleClip(AnimationClip clip, float time)
     {
-        if (clip.IsAlive() && IsAlive())
+        if (clip.IsAlive() && IsAlive() && clip.EnsurePrepared(out _))
         {
             Binding(clip).Apply(time);
         }
@@ -308,7 +315,7 @@ public sealed class Animator : Behaviour
         var visit = run.visit;
         var from = run.time;
         run.time += deltaTime * state.speed * Multiplier(state);
-        if (state.clip is { } clip && clip.IsAlive() && run.time > from)
+        if (state.clip is { events.Count: > 0 } clip && clip.IsAlive() && run.time > from)
         {
             AnimationEvents.FireRange(clip, state.loop, from, run.time, sceneObject, () => m_Playing == controller && run.visit == visit && IsAlive());
             if (m_Playing != controller || run.visit != visit || !IsAlive())
@@ -381,7 +388,7 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorCondition condition)
     {
-        var index = m_ParameterIndex[StringToHash(condition.parameter)];
+        var index = condition.m_ParameterIndex;
         var value = m_Values[index];
         return condition.mode switch
         {
@@ -401,7 +408,7 @@ public sealed class Animator : Behaviour
     {
         foreach (var condition in transition.conditions)
         {
-            var index = m_ParameterIndex[StringToHash(condition.parameter)];
+            var index = condition.m_ParameterIndex;
             if (m_Playing!.parameters[index].type == AnimatorParameterType.Trigger)
             {
                 m_Values[index] = new ParameterValue(false);
@@ -476,8 +483,7 @@ public sealed class Animator : Behaviour
             state.speed, Multiplier(state), state.loop);
     }
 
-    private float Multiplier(AnimatorState state)
-        => state.speedParameter is { } parameter && m_ParameterIndex.TryGetValue(StringToHash(parameter), out var index) ? m_Values[index].f : 1f;
+    private float Multiplier(AnimatorState state) => state.m_SpeedParameterIndex >= 0 ? m_Values[state.m_SpeedParameterIndex].f : 1f;
 
     private static float ClipTime(AnimatorState state, float time)
     {

@@ -14,6 +14,9 @@ public sealed class AnimatorCondition
     [Configured]
     private float m_Threshold;
 
+    // Index in the asset's parameter list, found when the asset loads.
+    internal int m_ParameterIndex = -1;
+
     public string parameter => m_Parameter;
 
     public AnimatorConditionMode mode => m_Mode;

@@ -27,17 +27,41 @@ public sealed class AnimatorController : DataAsset
 
     public AnimatorParameter? FindParameter(string name)
     {
-        foreach (var parameter in parameters)
+        var index = IndexOfParameter(name);
+        return index >= 0 ? parameters[index] : null;
+    }
+
+    public int IndexOfParameter(string name)
+    {
+        var list = parameters;
+        for (var i = 0; i < list.Count; i++)
         {
-            if (parameter.name == name)
+            if (list[i].name == name)
             {
-                return parameter;
+                return i;
             }
         }
-        return null;
+        return -1;
+    }
+
+    private bool m_Prepared;
+
+    /// <summary>Whether the asset is checked and ready to play; one written in place in a scene is checked on first use.</summary>
+    internal bool EnsurePrepared(out string? problem)
+    {
+        problem = m_Prepared ? null : FindProblem();
+        return problem is null;
     }
 
     protected internal override string? FindProblem()
+    {
+        m_Prepared = false;
+        var problem = Check();
+        m_Prepared = problem is null;
+        return problem;
+    }
+
+    private string? Check()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var parameter in parameters)
@@ -60,6 +84,13 @@ public sealed class AnimatorController : DataAsset
             if (CheckLayer(layer) is { } problem)
             {
                 return $"layer '{layer.name}': {problem}";
+            }
+            foreach (var state in layer.states)
+            {
+                if (state.clip is { } clip && !clip.EnsurePrepared(out var clipProblem))
+                {
+                    return $"layer '{layer.name}': state '{state.name}': clip '{clip.name}': {clipProblem}";
+                }
             }
         }
         return null;
@@ -100,9 +131,10 @@ public sealed class AnimatorController : DataAsset
             state.m_FullPathHash = Animator.StringToHash(layer.name + "." + state.name);
             state.m_ShortNameHash = Animator.StringToHash(state.name);
             state.m_TagHash = Animator.StringToHash(state.tag);
-            if (state.speedParameter is { } speedParameter && FindParameter(speedParameter)?.type != AnimatorParameterType.Float)
+            state.m_SpeedParameterIndex = state.speedParameter is { } speedParameter ? IndexOfParameter(speedParameter) : -1;
+            if (state.speedParameter is not null && (state.m_SpeedParameterIndex < 0 || parameters[state.m_SpeedParameterIndex].type != AnimatorParameterType.Float))
             {
-                return $"state '{state.name}': m_SpeedParameter '{speedParameter}' is not a float parameter";
+                return $"state '{state.name}': m_SpeedParameter '{state.speedParameter}' is not a float parameter";
             }
             var types = new List<Type>();
             foreach (var typeName in state.behaviours)
@@ -135,11 +167,12 @@ public sealed class AnimatorController : DataAsset
         }
         foreach (var condition in transition.conditions)
         {
-            var parameter = FindParameter(condition.parameter);
-            if (parameter is null)
+            condition.m_ParameterIndex = IndexOfParameter(condition.parameter);
+            if (condition.m_ParameterIndex < 0)
             {
                 return $"condition on '{condition.parameter}', which is not a parameter";
             }
+            var parameter = parameters[condition.m_ParameterIndex];
             var fits = parameter.type switch
             {
                 AnimatorParameterType.Bool or AnimatorParameterType.Trigger => condition.mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot,

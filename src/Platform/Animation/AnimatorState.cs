@@ -36,6 +36,7 @@ public sealed class AnimatorState
     internal int m_FullPathHash;
     internal int m_ShortNameHash;
     internal int m_TagHash;
+    internal int m_SpeedParameterIndex = -1;
 
     public string name => m_Name;
 

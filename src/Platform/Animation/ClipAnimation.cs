@@ -55,6 +55,11 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>
                 {
                     if (candidate is not null && candidate.IsAlive() && !m_States.Exists(s => s.clip == candidate))
                     {
+                        if (!candidate.EnsurePrepared(out var problem))
+                        {
+                            Log.Error($"The clip animation on '{name}' cannot play '{candidate.name}': {problem}.");
+                            continue;
+                        }
                         m_States.Add(new ClipAnimationState(candidate));
                     }
                 }
@@ -66,6 +71,10 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>
     public void AddClip(AnimationClip newClip)
     {
         ArgumentNullException.ThrowIfNull(newClip);
+        if (!newClip.EnsurePrepared(out var problem))
+        {
+            throw new ArgumentException($"The clip '{newClip.name}' cannot be played: {problem}.", nameof(newClip));
+        }
         if (!states.Exists(s => s.clip == newClip))
         {
             states.Add(new ClipAnimationState(newClip));
@@ -139,7 +148,7 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>
             state.time += deltaTime * state.speed;
             var loop = state.clip.isLooping;
             var length = state.length;
-            if (state.time > from)
+            if (state.time > from && state.clip.events.Count > 0)
             {
                 AnimationEvents.FireRange(state.clip, loop, from, loop || state.time < length ? state.time : float.PositiveInfinity, sceneObject, () => state.enabled && IsAlive());
                 if (!IsAlive() || !state.enabled)

@@ -62,7 +62,7 @@ public sealed class AnimatorTests : AnimationFixture
         host.Step(6, Frame);
 
         // Frame n plays [(n-1)/4, n/4) of the clip.
-        Assert.Equal(["Hit(3) frame 2", "Ping frame 4", "Hit(3) frame 6"], CallRecord.Only("frame"));
+        Assert.Equal(["Hit(3) frame 2", "Ping(plain) frame 4", "Hit(3) frame 6"], CallRecord.Only("frame"));
     }
 
     [Fact]
@@ -116,5 +116,20 @@ public sealed class AnimatorTests : AnimationFixture
         var error = Assert.Single(host.Errors);
         Assert.Contains("Anim/Broken.yaml", error, StringComparison.Ordinal);
         Assert.Contains("state 'Idle' m_Transitions item 0: m_Destination 'Nowhere' is not a state of the layer", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_asset_written_in_place_is_checked_when_the_animator_starts()
+    {
+        host.BuildScene("""
+            objects:
+              - name: Hero
+                components: [{ Animator: { m_Controller: { m_Layers: [{ m_States: [{ m_Name: Idle, m_Transitions: [{ m_Destination: Gone }] }] }] } } }]
+            """);
+
+        host.Step(2, Frame);
+
+        Assert.False(animator.isInitialized);
+        Assert.Contains("m_Destination 'Gone' is not a state of the layer", Assert.Single(host.Errors), StringComparison.Ordinal);
     }
 }

@@ -63,4 +63,19 @@ public sealed class ClipAnimationTests : AnimationFixture
         Assert.Equal(1.25f, animation["Bob"]!.normalizedTime, 4);
         Assert.Equal(["Bob", "Fade"], animation.Select(s => s.name).Order());
     }
+
+    [Theory]
+    [InlineData("{ m_Property: position, m_Keys: [[0, 1, 2]] }", "m_Curves item 0 (position): key 0 has 3 numbers; a position key is [time, x, y, z]")]
+    [InlineData("{ m_Property: active, m_Keys: [[1, 1], [0, 0]] }", "m_Curves item 0 (active): key 1 at 0 comes before the key ahead of it")]
+    [InlineData("{ m_Keys: [[0, 1]] }", "m_Curves item 0 (): has no m_Property")]
+    public void A_bad_curve_fails_the_clip_load_with_the_file_and_what_is_wrong(string curve, string problem)
+    {
+        assets.Write("Resources/Anim/Bad.yaml", $"asset: AnimationClip\nfields:\n  m_Curves: [{curve}]\n");
+
+        Assert.Null(Platform.Assets.Resources.Load<AnimationClip>("Anim/Bad"));
+
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("Anim/Bad.yaml", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
 }

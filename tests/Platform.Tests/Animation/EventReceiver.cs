@@ -4,7 +4,7 @@ using Platform.Tests.Fixtures;
 
 namespace Platform.Tests.Animation;
 
-/// <summary>A target for animation events; records each call with the clip time it came at.</summary>
+/// <summary>A target for animation events; records each call with the frame it came in.</summary>
 public sealed class EventReceiver : Behaviour
 {
     [Configured]
@@ -14,5 +14,6 @@ public sealed class EventReceiver : Behaviour
 
     public void Hit(int strength) => CallRecord.Add(string.Format(CultureInfo.InvariantCulture, "Hit({0}) frame {1}", strength, Time.frameCount));
 
-    public void Ping() => CallRecord.Add(string.Format(CultureInfo.InvariantCulture, "Ping frame {0}", Time.frameCount));
+    // Called without an argument, the default stands in.
+    public void Ping(string note = "plain") => CallRecord.Add(string.Format(CultureInfo.InvariantCulture, "Ping({0}) frame {1}", note, Time.frameCount));
 }
