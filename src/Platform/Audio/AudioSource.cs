@@ -7,7 +7,7 @@ namespace Platform.Audio;
 /// Plays its <see cref="clip"/> (once or looped) and any number of one-shots on top, through the engine's mixer.
 /// Time moves on with the frames' real time, in the window and headless alike.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, Timeline.ITimelineAudioPlayer
 {
     [Configured]
     private AudioClip? m_Clip;
@@ -172,6 +172,21 @@ public sealed class AudioSource : Behaviour
         m_OneShots.Clear();
         m_Paused = false;
     }
+
+    void Timeline.ITimelineAudioPlayer.PlayFromTimeline(EngineObject clip, float offset)
+    {
+        if (clip is not AudioClip audio)
+        {
+            Log.Warning(string.Format("A timeline audio clip on '{0}' is not a sound ({1}); nothing plays.", name, clip));
+            return;
+        }
+        Stop();
+        this.clip = audio;
+        Play();
+        time = offset;
+    }
+
+    void Timeline.ITimelineAudioPlayer.StopFromTimeline() => Stop();
 
     protected internal override void OnEnable()
     {

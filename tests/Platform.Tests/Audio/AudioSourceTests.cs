@@ -146,4 +146,23 @@ public sealed class AudioSourceTests : EngineFixture
         source.enabled = false;
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void A_timeline_starts_its_clip_at_the_offset_it_asks_for_restarts_a_paused_one_and_stops_it()
+    {
+        var source = Source(Constant(0.1f, 0.5f));
+        var player = (Platform.Timeline.ITimelineAudioPlayer)source;
+        var chime = Constant(0.2f, 2f);
+
+        source.Play();
+        source.Pause();
+        player.PlayFromTimeline(chime, 0.75f);
+        host.Step(6, 1f / 60f);
+
+        Assert.Same(chime, source.clip);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.85, source.time, 3);
+        player.StopFromTimeline();
+        Assert.False(source.isPlaying);
+    }
 }
