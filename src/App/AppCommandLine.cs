@@ -17,6 +17,11 @@ public static class AppCommandLine
         var log = new Option<string?>("--log") { Description = "Also write the log to this file." };
         var prefs = new Option<string?>("--prefs") { Description = "Keep stored preferences in this file instead of the user's data folder." };
         var traceMachines = new Option<bool>("--trace-machines") { Description = "Log every state change of every state machine, with its edge and frame." };
+        var tracker = new Option<string>("--tracker") { Description = "Where tracking comes from: 'desk' (a virtual desk moved with mouse and keys) or 'camera' (recognition in --camera-source).", DefaultValueFactory = _ => "desk" };
+        tracker.AcceptOnlyFromAmong("desk", "camera");
+        var cameraSource = new Option<string?>("--camera-source") { Description = "With --tracker camera: a video file, or a webcam's index (0, 1 ...)." };
+        var recordTracking = new Option<string?>("--record-tracking") { Description = "Write every target's status and pose to this file (CSV) while tracking runs." };
+        var replayTracking = new Option<string?>("--replay-tracking") { Description = "Play a file written by --record-tracking back instead of tracking, frame by frame." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -35,13 +40,14 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, tracker, cameraSource, recordTracking, replayTracking,
         };
         root.SetAction(parse =>
         {
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
-                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines));
+                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines),
+                parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking));
             return AppRunner.Run(options);
         });
 

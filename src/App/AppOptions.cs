@@ -10,4 +10,8 @@ public sealed record AppOptions(
     string? prefsFile,
     int width,
     int height,
-    bool traceMachines = false);
+    bool traceMachines = false,
+    string tracker = "desk",
+    string? cameraSource = null,
+    string? recordTracking = null,
+    string? replayTracking = null);
