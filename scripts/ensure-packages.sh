@@ -11,6 +11,8 @@ set -euo pipefail
 PACKAGES=(
     "xvfb:Xvfb"
     "xauth:xauth"
+    "ffmpeg:ffmpeg"
+    "libgtk-3-0"
 )
 
 have_package() {

@@ -17,6 +17,8 @@ internal sealed class ImageRecogniser : IDisposable
     private const double FollowReprojection = 2.5;
     // A followed target also looks for its picture again this often, so that drift and lost points are made good.
     private const int RefreshFrames = 15;
+    // While something is followed, the search for the other targets runs only every this many frames.
+    private const int SearchFrames = 4;
 
     private readonly ORB m_FrameFeatures;
     private readonly TargetModel[] m_Models;
@@ -57,16 +59,20 @@ internal sealed class ImageRecogniser : IDisposable
     {
         var results = new RecognisedTarget[m_Models.Length];
         Array.Fill(results, RecognisedTarget.unseen);
-        var needsDetection = false;
+        var refreshDue = false;
+        var searching = false;
+        var following = false;
         for (var i = 0; i < m_Models.Length; i++)
         {
             if (m_Tracks[i] is not null && m_Previous is not null)
             {
                 results[i] = Follow(i, grey);
             }
-            needsDetection |= m_Tracks[i] is null || m_Tracks[i]!.age >= RefreshFrames;
+            following |= m_Tracks[i] is not null;
+            searching |= m_Tracks[i] is null;
+            refreshDue |= m_Tracks[i] is { age: >= RefreshFrames };
         }
-        if (needsDetection)
+        if (refreshDue || (searching && (!following || m_Frame % SearchFrames == 0)))
         {
             Detect(grey, results);
         }
@@ -100,11 +106,12 @@ internal sealed class ImageRecogniser : IDisposable
                 frame.Add(next[k]);
             }
         }
-        if (picture.Count < Sightings.WeakInliers || Fit(index, picture, frame, FollowReprojection) is not { } fit)
+        if (picture.Count < Sightings.WeakInliers || Fit(index, picture, frame, FollowReprojection) is not { } followed)
         {
             m_Tracks[index] = null;
             return RecognisedTarget.unseen;
         }
+        var fit = Anchor(index, grey, followed) ?? followed;
         m_Tracks[index] = new Track(fit.picture, fit.frame, track.age + 1);
         follows++;
         return new RecognisedTarget(SightingOf(fit.picture.Length), fit.picture.Length, fit.homography, true);
@@ -159,6 +166,33 @@ internal sealed class ImageRecogniser : IDisposable
                 m_Tracks[i] = track with { age = 0 };
             }
         }
+    }
+
+    /// <summary>
+    /// Flow from frame to frame drifts; this ties the points back to the picture itself: the picture is warped to
+    /// where the followed homography puts it, and each point is looked for again between that and the frame.
+    /// </summary>
+    private Match? Anchor(int index, Mat grey, Match followed)
+    {
+        var model = m_Models[index];
+        using var homography = Mat.FromPixelData(3, 3, MatType.CV_64FC1, followed.homography);
+        using var warped = new Mat();
+        Cv2.WarpPerspective(model.picture, warped, homography, grey.Size(), InterpolationFlags.Linear);
+        var predicted = followed.picture.Select(p => Homography.Apply(followed.homography, p)).Select(p => new Point2f((float)p.X, (float)p.Y)).ToArray();
+        var found = (Point2f[])predicted.Clone();
+        Cv2.CalcOpticalFlowPyrLK(warped, grey, predicted, ref found, out var status, out _, new Size(15, 15), 1,
+            new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.01), OpticalFlowFlags.UseInitialFlow);
+        var picture = new List<Point2f>(found.Length);
+        var frame = new List<Point2f>(found.Length);
+        for (var k = 0; k < found.Length; k++)
+        {
+            if (status[k] == 1 && found[k].DistanceTo(predicted[k]) < 4 && Inside(found[k], grey))
+            {
+                picture.Add(followed.picture[k]);
+                frame.Add(found[k]);
+            }
+        }
+        return picture.Count >= Sightings.WeakInliers ? Fit(index, picture, frame, 1.5) : null;
     }
 
     /// <summary>A RANSAC homography refined on its inliers; null when too few agree or it folds the picture.</summary>

@@ -12,14 +12,18 @@ internal sealed class TargetModel : IDisposable
     // Pictures are described at about this long side: big enough for detail, small enough to match fast.
     private const int WorkingSide = 640;
 
-    private TargetModel(TrackingTarget target, Point2f[] points, Mat descriptors)
+    private TargetModel(TrackingTarget target, Mat picture, Point2f[] points, Mat descriptors)
     {
         this.target = target;
+        this.picture = picture;
         this.points = points;
         this.descriptors = descriptors;
     }
 
     public TrackingTarget target { get; }
+
+    /// <summary>The picture, grey, at its full size.</summary>
+    public Mat picture { get; }
 
     /// <summary>Feature positions in the picture's pixels (full size), in descriptor row order.</summary>
     public Point2f[] points { get; }
@@ -48,8 +52,12 @@ internal sealed class TargetModel : IDisposable
         orb.DetectAndCompute(working, null, out var keypoints, descriptors);
         var toPicture = (float)(target.pixelWidth / (double)working.Width);
         var points = keypoints.Select(k => new Point2f(k.Pt.X * toPicture, k.Pt.Y * toPicture)).ToArray();
-        return new TargetModel(target, points, descriptors);
+        return new TargetModel(target, grey.Clone(), points, descriptors);
     }
 
-    public void Dispose() => descriptors.Dispose();
+    public void Dispose()
+    {
+        descriptors.Dispose();
+        picture.Dispose();
+    }
 }
