@@ -27,16 +27,16 @@ internal sealed class ImageRecogniser : IDisposable
     private Mat? m_Previous;
     private long m_Frame;
 
-    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, int frameFeatures = 1500)
+    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, int frameFeatures = 1000)
         : this(targets, target => null, frameFeatures)
     {
     }
 
     /// <param name="pictures">A grey picture for a target, or null to read its file.</param>
-    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, Func<TrackingTarget, Mat?> pictures, int frameFeatures = 1500)
+    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, Func<TrackingTarget, Mat?> pictures, int frameFeatures = 1000)
     {
         m_FrameFeatures = ORB.Create(frameFeatures, 1.2f, 8, 19, 0, 2, ORBScoreType.Harris, 19, 20);
-        using var modelFeatures = ORB.Create(800, 1.2f, 8, 19, 0, 2, ORBScoreType.Harris, 19, 20);
+        using var modelFeatures = ORB.Create(500, 1.2f, 8, 19, 0, 2, ORBScoreType.Harris, 19, 20);
         m_Models = targets.Select(t => pictures(t) is { } grey ? TargetModel.Build(t, grey, modelFeatures) : TargetModel.Build(t, modelFeatures)).ToArray();
         m_Matcher = new BFMatcher(NormTypes.Hamming);
         m_Matcher.Add(m_Models.Select(m => m.descriptors));
@@ -146,7 +146,7 @@ internal sealed class ImageRecogniser : IDisposable
             {
                 continue;
             }
-            if (picture[i] is not { Count: >= Sightings.WeakInliers } || Fit(i, picture[i], frame[i], DetectReprojection) is not { } fit)
+            if (picture[i] is not { Count: >= Sightings.WeakInliers } || Fit(i, picture[i], frame[i], DetectReprojection) is not { } matched)
             {
                 if (track is not null)
                 {
@@ -155,6 +155,8 @@ internal sealed class ImageRecogniser : IDisposable
                 }
                 continue;
             }
+            // Feature positions are only as good as their pyramid level; the picture itself sharpens them.
+            var fit = Anchor(i, grey, matched) ?? matched;
             // A refresh keeps whichever point set is the larger; the followed one may well be.
             if (track is null || fit.picture.Length >= track.picturePoints.Length * 0.8)
             {
