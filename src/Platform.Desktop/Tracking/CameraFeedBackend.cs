@@ -20,6 +20,9 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
     private readonly CancellationTokenSource m_Stop = new();
     private Thread? m_Worker;
     private volatile Published? m_Latest;
+    private volatile string? m_Ended;
+    private volatile bool m_Failed;
+    private bool m_Told;
     private TargetState[] m_Taken = [];
 
     /// <param name="loop">Play a video file again from the start when it ends.</param>
@@ -37,7 +40,7 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
     public long framesProcessed => m_Latest?.picture.number ?? 0;
 
     /// <summary>Set once the feed has ended or failed; the last statuses stay.</summary>
-    public bool ended { get; private set; }
+    public bool ended => m_Ended is not null;
 
     public void Start(TrackerSession session)
     {
@@ -49,6 +52,19 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
 
     public void Update(TrackerFrame frame, Span<TargetState> states)
     {
+        // The worker never logs itself: log handlers expect the main thread.
+        if (m_Ended is { } message && !m_Told)
+        {
+            m_Told = true;
+            if (m_Failed)
+            {
+                Log.Error(message);
+            }
+            else
+            {
+                Log.Info(message);
+            }
+        }
         if (m_Latest is { } latest)
         {
             latest.states.CopyTo(states);
@@ -61,6 +77,7 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
 
     private void Run(TrackerSession session)
     {
+        var ending = $"The camera feed from {m_Source} has ended.";
         try
         {
             using var reader = Open();
@@ -77,7 +94,6 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
             {
                 if (!reader.Read(bgr))
                 {
-                    Log.Info($"The camera feed from {m_Source} has ended.");
                     break;
                 }
                 if (frameTime > 0)
@@ -105,13 +121,15 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
                 m_Latest = new Published(new CameraFrame(rgba.Width, rgba.Height, buffer, number), states);
             }
         }
-        catch (Exception exception) when (exception is InvalidOperationException or OpenCVException or IOException)
+        catch (Exception exception)
         {
-            Log.Error($"Camera feed tracking from {m_Source} stopped: {exception.Message}");
+            // Whatever went wrong, it must not escape this thread: that would end the app.
+            m_Failed = true;
+            ending = $"Camera feed tracking from {m_Source} stopped: {exception.Message}";
         }
         finally
         {
-            ended = true;
+            m_Ended = ending;
         }
     }
 
