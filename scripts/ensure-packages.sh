@@ -12,6 +12,7 @@ PACKAGES=(
     "xvfb:Xvfb"
     "xauth:xauth"
     "ffmpeg:ffmpeg"
+    "libgtk-3-0"
 )
 
 have_package() {

@@ -20,6 +20,11 @@ public static class AppCommandLine
         var inputScript = new Option<string?>("--input-script") { Description = "Replay keyboard and mouse input from this file instead of reading the window's (one 'FRAME EVENT ARGS' per line)." };
         var cameraPermission = new Option<string?>("--camera-permission") { Description = "Answer the camera permission dialog in advance: granted, denied or never-ask." };
         cameraPermission.AcceptOnlyFromAmong("granted", "denied", "never-ask");
+        var tracker = new Option<string>("--tracker") { Description = "Where tracking comes from: 'desk' (a virtual desk moved with mouse and keys) or 'camera' (recognition in --camera-source).", DefaultValueFactory = _ => "desk" };
+        tracker.AcceptOnlyFromAmong("desk", "camera");
+        var cameraSource = new Option<string?>("--camera-source") { Description = "With --tracker camera: a video file, or a webcam's index (0, 1 ...)." };
+        var recordTracking = new Option<string?>("--record-tracking") { Description = "Write every target's status and pose to this file (CSV) while tracking runs." };
+        var replayTracking = new Option<string?>("--replay-tracking") { Description = "Play a file written by --record-tracking back instead of tracking, frame by frame." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -38,7 +43,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
@@ -46,7 +51,8 @@ public static class AppCommandLine
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
                 parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
-                PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse));
+                PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse),
+                parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking));
             return AppRunner.Run(options);
         });
 

@@ -13,4 +13,8 @@ public sealed record AppOptions(
     bool traceMachines = false,
     string? inputScript = null,
     Platform.Permissions.PermissionStatus? cameraPermission = null,
-    Platform.Application.DeviceOptions? devices = null);
+    Platform.Application.DeviceOptions? devices = null,
+    string tracker = "desk",
+    string? cameraSource = null,
+    string? recordTracking = null,
+    string? replayTracking = null);

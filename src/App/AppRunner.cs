@@ -34,6 +34,12 @@ public static class AppRunner
             return 1;
         }
 
+        if (Platform.Desktop.Tracking.TrackerSetup.Apply(options.tracker, options.cameraSource, options.recordTracking, options.replayTracking) is { } trackerProblem)
+        {
+            Console.Error.WriteLine(trackerProblem);
+            return 1;
+        }
+
         if (options.traceMachines)
         {
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);

@@ -24,6 +24,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         m_Window = window;
         RenderSurface.SetSize(window.width, window.height);
         m_Scene = new SceneLayer();
+        AddLayer(new Tracking.CameraPictureLayer());
         AddLayer(m_Scene);
         AddLayer(new Diagnostics.OverlayLayer());
         AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));

@@ -74,7 +74,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Log.Error($"Preferences not saved: '{path}' could not be read or moved aside, and saving would replace it.");
             return;
         }
-        var temporary = path + ".tmp";
+        // A name of its own, so that two instances of the app saving at once never write into each other's file.
+        var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -85,11 +86,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             }
             File.Move(temporary, path, overwrite: true);
             m_Changed = false;
+            RemoveStaleTemporaries();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
             Log.Error($"Could not save preferences to '{path}': {e.Message}");
+        }
+    }
+
+    // What a save that crashed half way left behind; a recent one may be another instance's save still under way.
+    private void RemoveStaleTemporaries()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var prefix = Path.GetFileName(path) + ".";
+        var cutOff = DateTime.UtcNow - TimeSpan.FromMinutes(10);
+        foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*tmp"))
+        {
+            if (File.GetLastWriteTimeUtc(leftover) < cutOff || leftover == path + ".tmp")
+            {
+                TryDelete(leftover);
+            }
         }
     }
 

@@ -128,8 +128,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
             first.Save();
         }
         var oldText = File.ReadAllText(file);
-        // Left over from a save that crashed half way.
+        // Left over from saves that crashed half way, long ago.
         File.WriteAllText(file + ".tmp", "{ half a fi");
+        File.WriteAllText(file + ".4242.0123456789abcdef.tmp", "{ half a fi");
+        File.SetLastWriteTimeUtc(file + ".4242.0123456789abcdef.tmp", DateTime.UtcNow.AddHours(-1));
         using var store = new FilePreferenceStore(file);
         store.DeleteKey("old");
         store.SetInt("new", 1);

@@ -33,6 +33,12 @@ public sealed class DeskBackend : ITrackerBackend
 
     public float fieldOfView { get; private set; } = 60f;
 
+    /// <summary>
+    /// The phone camera's picture height in pixels, which sizes are judged in: a camera's, not the window's, so that
+    /// what is found does not depend on how big the window is. Its aspect follows the window.
+    /// </summary>
+    public int sensorHeight { get; set; } = 720;
+
     public StatusFilterSettings filterSettings { get; }
 
     public DeskThresholds thresholds { get; }
@@ -57,7 +63,7 @@ public sealed class DeskBackend : ITrackerBackend
         for (var i = 0; i < m_Filters.Length; i++)
         {
             var picture = room!.pictures[i];
-            var seen = DeskSighting.Measure(picture, view, fieldOfView, RenderSurface.aspect, RenderSurface.height, thresholds);
+            var seen = DeskSighting.Measure(picture, view, fieldOfView, RenderSurface.aspect, sensorHeight, thresholds);
             m_Sightings[i] = seen;
             var status = m_Filters[i].Update(seen.sighting, frame.deltaSeconds);
             // The desk knows the true pose even out of sight, so extended tracking carries the real one on.

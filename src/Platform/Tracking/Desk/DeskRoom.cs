@@ -55,5 +55,5 @@ public sealed class DeskRoom
     public IReadOnlyList<DeskPicture> pictures { get; }
 
     /// <summary>Where the phone starts: above the front edge of the desk, looking down at its middle.</summary>
-    public static DeskView startView => new(new Vector3(0f, DeskHeight + 0.55f, -0.55f), 45f, 0f);
+    public static DeskView startView => new(new Vector3(0f, DeskHeight + 0.4f, -0.4f), 45f, 0f);
 }

@@ -1,0 +1,13 @@
+using OpenCvSharp;
+
+namespace Platform.Desktop.Tracking.Recognition;
+
+/// <summary>Row-major 3×3 homographies.</summary>
+internal static class Homography
+{
+    public static Point2d Apply(double[] h, Point2f p)
+    {
+        var w = h[6] * p.X + h[7] * p.Y + h[8];
+        return new Point2d((h[0] * p.X + h[1] * p.Y + h[2]) / w, (h[3] * p.X + h[4] * p.Y + h[5]) / w);
+    }
+}

@@ -1,0 +1,50 @@
+using Platform.Tracking;
+
+namespace Platform.Desktop.Tracking;
+
+/// <summary>The tracker settings of the command line: which backend, and whether to record or replay.</summary>
+public static class TrackerSetup
+{
+    public const string Desk = "desk";
+    public const string Camera = "camera";
+
+    /// <summary>Installs the settings; returns a problem to show the user, or null.</summary>
+    public static string? Apply(string tracker, string? cameraSource, string? recordPath, string? replayPath)
+    {
+        if (recordPath is not null && replayPath is not null
+            && string.Equals(Path.GetFullPath(recordPath), Path.GetFullPath(replayPath), StringComparison.Ordinal))
+        {
+            return "--record-tracking and --replay-tracking name the same file; recording would overwrite what is replayed.";
+        }
+        if (replayPath is not null && !File.Exists(replayPath))
+        {
+            return $"There is no tracking recording '{replayPath}' to replay.";
+        }
+        switch (tracker)
+        {
+            case Desk:
+                if (cameraSource is not null)
+                {
+                    return "--camera-source goes with --tracker camera.";
+                }
+                TrackerRuntime.backendFactory = null;
+                break;
+            case Camera:
+                if (cameraSource is null)
+                {
+                    return "--tracker camera needs --camera-source: a video file, or the index of a webcam (0, 1 ...).";
+                }
+                if (!CameraSource.TryParse(cameraSource, out var source, out var problem))
+                {
+                    return problem;
+                }
+                TrackerRuntime.backendFactory = _ => new CameraFeedBackend(source);
+                break;
+            default:
+                return $"--tracker takes '{Desk}' or '{Camera}', not '{tracker}'.";
+        }
+        TrackerRuntime.recordPath = recordPath;
+        TrackerRuntime.replayPath = replayPath;
+        return null;
+    }
+}

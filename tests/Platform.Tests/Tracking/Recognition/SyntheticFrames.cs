@@ -1,0 +1,84 @@
+using OpenCvSharp;
+
+namespace Platform.Tests.Tracking.Recognition;
+
+/// <summary>
+/// Camera frames made to order: target pictures warped by known homographies onto a busy background of shapes
+/// that are in no picture, then blurred and given sensor noise.
+/// </summary>
+public sealed class SyntheticFrames : IDisposable
+{
+    private readonly Mat m_Background;
+    private readonly Random m_Random;
+
+    public SyntheticFrames(int width = 1280, int height = 720, int seed = 1)
+    {
+        this.width = width;
+        this.height = height;
+        m_Random = new Random(seed);
+        m_Background = new Mat(height, width, MatType.CV_8UC3, new Scalar(92, 104, 118));
+        for (var i = 0; i < 140; i++)
+        {
+            var colour = new Scalar(m_Random.Next(40, 220), m_Random.Next(40, 220), m_Random.Next(40, 220));
+            var centre = new Point(m_Random.Next(width), m_Random.Next(height));
+            if (i % 2 == 0)
+            {
+                Cv2.Circle(m_Background, centre, m_Random.Next(6, 60), colour, -1, LineTypes.AntiAlias);
+            }
+            else
+            {
+                Cv2.Line(m_Background, centre, new Point(m_Random.Next(width), m_Random.Next(height)), colour, m_Random.Next(1, 5), LineTypes.AntiAlias);
+            }
+        }
+        Cv2.GaussianBlur(m_Background, m_Background, new Size(0, 0), 1.5);
+    }
+
+    public int width { get; }
+
+    public int height { get; }
+
+    /// <summary>A grey frame with each picture's corners (top-left, top-right, bottom-right, bottom-left) at the given points.</summary>
+    public Mat Make(IEnumerable<(Mat picture, Point2f[] corners)> placed, double blur = 0.8, double noise = 4)
+    {
+        using var frame = m_Background.Clone();
+        foreach (var (picture, corners) in placed)
+        {
+            Point2f[] source = [new(0, 0), new(picture.Width, 0), new(picture.Width, picture.Height), new(0, picture.Height)];
+            using var h = Cv2.GetPerspectiveTransform(source, corners);
+            using var warped = new Mat();
+            using var mask = new Mat();
+            using var white = new Mat(picture.Size(), MatType.CV_8UC1, Scalar.All(255));
+            Cv2.WarpPerspective(picture, warped, h, frame.Size(), InterpolationFlags.Linear);
+            Cv2.WarpPerspective(white, mask, h, frame.Size(), InterpolationFlags.Linear);
+            warped.CopyTo(frame, mask);
+        }
+        if (blur > 0)
+        {
+            Cv2.GaussianBlur(frame, frame, new Size(0, 0), blur);
+        }
+        var grey = new Mat();
+        Cv2.CvtColor(frame, grey, ColorConversionCodes.BGR2GRAY);
+        if (noise > 0)
+        {
+            using var grain = new Mat(grey.Size(), MatType.CV_16SC1);
+            Cv2.Randn(grain, Scalar.All(0), Scalar.All(noise));
+            using var wide = new Mat();
+            grey.ConvertTo(wide, MatType.CV_16SC1);
+            Cv2.Add(wide, grain, wide);
+            wide.ConvertTo(grey, MatType.CV_8UC1);
+        }
+        return grey;
+    }
+
+    /// <summary>The corners of a picture of the given aspect seen in perspective: centred at a point, a width in pixels, turned and tilted.</summary>
+    public static Point2f[] Quad(float cx, float cy, float widthPixels, float aspect, float turnDegrees, float tilt)
+    {
+        var half = new Point2f(widthPixels / 2f, widthPixels / aspect / 2f);
+        // Tilt narrows the top edge against the bottom, as a picture lying away from the camera does.
+        Point2f[] local = [new(-half.X * (1 - tilt), -half.Y * (1 - tilt / 2)), new(half.X * (1 - tilt), -half.Y * (1 - tilt / 2)), new(half.X, half.Y), new(-half.X, half.Y)];
+        var a = turnDegrees * MathF.PI / 180f;
+        return local.Select(p => new Point2f(cx + p.X * MathF.Cos(a) - p.Y * MathF.Sin(a), cy + p.X * MathF.Sin(a) + p.Y * MathF.Cos(a))).ToArray();
+    }
+
+    public void Dispose() => m_Background.Dispose();
+}
