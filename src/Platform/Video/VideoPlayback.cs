@@ -83,6 +83,12 @@ internal sealed class VideoPlayback : IDisposable
     /// <summary>Frames that were due together, so only the last of them was shown.</summary>
     public long framesSkipped { get; private set; }
 
+    /// <summary>Decoded frames waiting to be shown, and whether the decoder has read its last one.</summary>
+    internal (int waiting, bool ended) decoderState => m_Video is null ? (0, true) : (m_Video.frames.count, m_Video.ended);
+
+    /// <summary>Presentation time of the frame on show; -1 before the first.</summary>
+    internal double shownFrameTime => m_LastFrameTime;
+
     internal IEnumerable<StreamVoice> voices => m_Audio.Where(a => a.voice is not null).Select(a => a.voice!);
 
     /// <summary>Sets the video to play: a file path or a file://, http:// or https:// address. Takes effect at the next prepare.</summary>
