@@ -222,4 +222,41 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         Assert.StartsWith("file:///", player.url, StringComparison.Ordinal);
         Assert.Same(player.texture, renderer.sharedMaterial!.mainTexture);
     }
+
+    [Fact]
+    public void A_scene_file_sets_up_a_clip_played_on_awake_with_its_sound_through_a_listed_source()
+    {
+        using var assets = new TempAssets();
+        var file = assets.Path(Path.Combine("Resources", "Media", "Bars.mp4"));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(m_Clips.Bars(1), file);
+        assets.Use();
+        MediaImporters.RegisterAll();
+        host.BuildScene("""
+            objects:
+              - name: Speaker
+                components:
+                  - AudioSource:
+                      m_PlayOnAwake: false
+              - name: Panel
+                components:
+                  - MeshRenderer:
+                      m_Mesh: Quad
+                  - VideoPlayer:
+                      m_Clip: Media/Bars
+                      m_IsLooping: true
+                      m_AudioOutputMode: AudioSource
+                      m_TargetAudioSources: [Speaker#AudioSource]
+            """);
+        Assert.Empty(host.Errors);
+        var player = host.Get<VideoPlayer>("Panel");
+
+        StepUntil(() => player.isPlaying);
+
+        Assert.True(player.isLooping);
+        Assert.Same(host.Get<AudioSource>("Speaker"), player.GetTargetAudioSource(0));
+        Assert.Same(host.Get<AudioSource>("Speaker"), Assert.Single(player.playback.voices).source);
+        Assert.Same(player.texture, host.Get<Platform.Rendering.MeshRenderer>("Panel").sharedMaterial!.mainTexture);
+        Assert.Equal(1.0, player.clip!.length, 1);
+    }
 }
