@@ -53,12 +53,18 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         }
     }
 
-    private void PlayFor(double seconds)
+    // Each step waits (in real time) for the decoder to have a frame ready, so a busy machine cannot make frames late.
+    private void PlayFor(double seconds, VideoPlayer? player = null)
     {
         for (var i = 0; i < Math.Round(seconds / Frame); i++)
         {
+            var limit = DateTime.UtcNow.AddSeconds(5);
+            while (player is not null && player.playback.decoderState is { waiting: 0, ended: false } && DateTime.UtcNow < limit)
+            {
+                Thread.Sleep(1);
+            }
             host.Step(1, Frame);
-            Thread.Sleep(3);
+            Thread.Sleep(player is null ? 3 : 0);
         }
     }
 
@@ -93,10 +99,10 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
 
         player.Play();
         StepUntil(() => player.isPlaying);
-        PlayFor(1.0);
+        PlayFor(1.0, player);
 
-        Assert.Equal(1.0, player.time, 1);
-        Assert.InRange(player.frame, 27, 30);
+        Assert.Equal(1.0, player.time, 2);
+        Assert.Equal(Math.Floor(player.time * 30 + 1e-6), player.frame);
         var voice = Assert.Single(player.playback.voices);
         Assert.Same(source, voice.source);
         Assert.InRange(voice.framesPlayed / 48000.0 - player.time, -0.04, 0.04);
@@ -117,7 +123,7 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         player.Play();
         StepUntil(() => player.isPlaying);
 
-        PlayFor(1.5);
+        PlayFor(1.5, player);
 
         Assert.Equal(["prepared", "loop"], m_Events);
         Assert.Equal(loop, player.isPlaying);
