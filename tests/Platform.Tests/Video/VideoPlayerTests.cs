@@ -265,4 +265,23 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         Assert.Same(player.texture, host.Get<Platform.Rendering.MeshRenderer>("Panel").sharedMaterial!.mainTexture);
         Assert.Equal(1.0, player.clip!.length, 1);
     }
+
+    [Fact]
+    public void An_http_address_streams_and_a_missing_one_raises_the_error_event()
+    {
+        using var server = new RangeFileServer(m_Clips.Bars(1));
+        var player = Player(server.address + "clip.mp4");
+
+        player.Play();
+        StepUntil(() => player.isPlaying);
+        PlayFor(0.5, player);
+
+        Assert.Equal(0.5, player.time, 2);
+        Assert.Equal(15, player.frame);
+
+        var missing = Player(server.address + "nothing.mp4");
+        missing.Play();
+        StepUntil(() => m_Events.Any(e => e.StartsWith("error", StringComparison.Ordinal)));
+        Assert.Contains("404", m_Events.Single(e => e.StartsWith("error", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
 }
