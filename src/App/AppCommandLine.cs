@@ -17,6 +17,7 @@ public static class AppCommandLine
         var log = new Option<string?>("--log") { Description = "Also write the log to this file." };
         var prefs = new Option<string?>("--prefs") { Description = "Keep stored preferences in this file instead of the user's data folder." };
         var traceMachines = new Option<bool>("--trace-machines") { Description = "Log every state change of every state machine, with its edge and frame." };
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the app's sound mixer produced to this WAV file when it ends." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -35,13 +36,13 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, recordAudio,
         };
         root.SetAction(parse =>
         {
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
-                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines));
+                parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(recordAudio));
             return AppRunner.Run(options);
         });
 

@@ -10,4 +10,5 @@ public sealed record AppOptions(
     string? prefsFile,
     int width,
     int height,
-    bool traceMachines = false);
+    bool traceMachines = false,
+    string? recordAudio = null);
