@@ -137,13 +137,12 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
     }
 
     [Theory]
-    [InlineData(FullScreenMovieScalingMode.None, 0f, 0f, 320f, 240f)]
-    [InlineData(FullScreenMovieScalingMode.AspectFit, 0f, 0f, 960f, 720f)]
-    [InlineData(FullScreenMovieScalingMode.AspectFill, 0f, 0f, 1280f, 960f)]
-    [InlineData(FullScreenMovieScalingMode.Fill, 0f, 0f, 1280f, 720f)]
-    public void Scaling_modes_place_the_picture(FullScreenMovieScalingMode mode, float unusedX, float unusedY, float width, float height)
+    [InlineData(FullScreenMovieScalingMode.None, 320f, 240f)]
+    [InlineData(FullScreenMovieScalingMode.AspectFit, 960f, 720f)]
+    [InlineData(FullScreenMovieScalingMode.AspectFill, 1280f, 960f)]
+    [InlineData(FullScreenMovieScalingMode.Fill, 1280f, 720f)]
+    public void Scaling_modes_place_the_picture_centred(FullScreenMovieScalingMode mode, float width, float height)
     {
-        _ = (unusedX, unusedY);
         var movie = FullScreenMovie.Play(m_Clips.Bars(1), Color.black, FullScreenMovieControlMode.Hidden, mode);
         StepWhile(() => !movie.isPrepared);
 

@@ -284,4 +284,18 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         StepUntil(() => m_Events.Any(e => e.StartsWith("error", StringComparison.Ordinal)));
         Assert.Contains("404", m_Events.Single(e => e.StartsWith("error", StringComparison.Ordinal)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Setting_the_time_moves_playback_there()
+    {
+        var player = Player(m_Clips.Bars(2));
+        player.Play();
+        StepUntil(() => player.isPlaying);
+
+        player.time = 1.5;
+        PlayFor(0.1, player);
+
+        Assert.Equal(1.6, player.time, 2);
+        Assert.Equal(48, player.frame);
+    }
 }
