@@ -25,6 +25,7 @@ public static class AppCommandLine
         var cameraSource = new Option<string?>("--camera-source") { Description = "With --tracker camera: a video file, or a webcam's index (0, 1 ...)." };
         var recordTracking = new Option<string?>("--record-tracking") { Description = "Write every target's status and pose to this file (CSV) while tracking runs." };
         var replayTracking = new Option<string?>("--replay-tracking") { Description = "Play a file written by --record-tracking back instead of tracking, frame by frame." };
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the app's sound mixer produced to this WAV file when it ends." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -43,7 +44,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
@@ -52,7 +53,8 @@ public static class AppCommandLine
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
                 parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
                 PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse),
-                parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking));
+                parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking),
+                parse.GetValue(recordAudio));
             return AppRunner.Run(options);
         });
 

@@ -17,4 +17,5 @@ public sealed record AppOptions(
     string tracker = "desk",
     string? cameraSource = null,
     string? recordTracking = null,
-    string? replayTracking = null);
+    string? replayTracking = null,
+    string? recordAudio = null);

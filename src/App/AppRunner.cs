@@ -64,12 +64,17 @@ public static class AppRunner
 
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
+        if (options.recordAudio is not null)
+        {
+            Platform.Audio.AudioSettings.StartRecording(options.recordAudio);
+        }
         try
         {
             return options.headless ? RunHeadless(options) : RunInWindow(options, devices);
         }
         finally
         {
+            Platform.Audio.AudioSettings.StopRecording();
             preferences.Save();
             if (logFile is not null)
             {

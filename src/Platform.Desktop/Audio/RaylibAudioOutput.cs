@@ -28,6 +28,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the device and installs it as the mixer's output; without a device, logs it and returns none (time still passes).</summary>
     public static RaylibAudioOutput? Open()
     {
+        if (!MaySoundDeviceExist())
+        {
+            Log.Info("No sound device was found; sound is mixed without being heard.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -39,6 +44,23 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlayAudioStream(output.m_Stream);
         AudioSettings.output = output;
         return output;
+    }
+
+    // On Linux a machine without sound cards or a sound server makes the audio library print a page of errors
+    // before it gives up; asking first keeps the console readable.
+    private static bool MaySoundDeviceExist()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any())
+        {
+            return true;
+        }
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Environment.GetEnvironmentVariable("PULSE_SERVER") is not null
+            || (runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     public void Write(ReadOnlySpan<float> stereo)

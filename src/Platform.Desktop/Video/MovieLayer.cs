@@ -33,8 +33,8 @@ internal sealed class MovieLayer : IDesktopLayer
         {
             var picture = Screen(movie.PictureRect(w, h), h);
             var uploaded = m_Textures.Get(texture);
-            // The engine keeps the bottom row first; a negative source height draws it the right way up.
-            Raylib.DrawTexturePro(uploaded, new Rectangle(0, 0, texture.width, -texture.height), picture, Vector2.Zero, 0f, Color.White);
+            // The cache uploads rows top first, as image files are, which is how 2D drawing reads them.
+            Raylib.DrawTexturePro(uploaded, new Rectangle(0, 0, texture.width, texture.height), picture, Vector2.Zero, 0f, Color.White);
         }
         if (movie.showsClose)
         {

@@ -118,7 +118,7 @@ public sealed class AudioSource : Behaviour, Timeline.ITimelineAudioPlayer
         }
         StopVoice();
         m_Paused = false;
-        if (!IsAlive(m_Clip))
+        if (!IsAlive(m_Clip) || !CanPlay())
         {
             return;
         }
@@ -133,6 +133,10 @@ public sealed class AudioSource : Behaviour, Timeline.ITimelineAudioPlayer
         if (!IsAlive(clip))
         {
             Log.Warning($"PlayOneShot on '{name}' was given no clip; nothing is played.");
+            return;
+        }
+        if (!CanPlay())
+        {
             return;
         }
         var voice = new ClipVoice(clip, loop: false) { source = this, volumeScale = Math.Max(0f, volumeScale), paused = m_Paused };
@@ -197,6 +201,17 @@ public sealed class AudioSource : Behaviour, Timeline.ITimelineAudioPlayer
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // A disabled source would stop its sound the moment it was enabled anyway; say so rather than play unheard.
+    private bool CanPlay()
+    {
+        if (isActiveAndEnabled)
+        {
+            return true;
+        }
+        Log.Warning($"The audio source on '{name}' is disabled or its object is inactive; it cannot play.");
+        return false;
+    }
 
     private void StopVoice()
     {

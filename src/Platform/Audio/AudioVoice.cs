@@ -24,7 +24,8 @@ internal abstract class AudioVoice
             {
                 return volumeScale;
             }
-            return source.mute ? 0f : volumeScale * source.volume;
+            // A destroyed source is silent (a video's track may outlive the source it was sent to).
+            return source.mute || !source.IsAlive() ? 0f : volumeScale * source.volume;
         }
     }
 

@@ -18,6 +18,9 @@ internal sealed class StreamVoice : AudioVoice
     /// <summary>Output frames this voice has moved on by, heard or owed.</summary>
     public long framesPlayed { get; private set; }
 
+    /// <summary>Output frames of decoded sound actually heard or skipped past: behind <see cref="framesPlayed"/> only while the decoder owes frames.</summary>
+    public long framesDelivered => framesPlayed - m_Owed;
+
     /// <summary>Frames that were due before the decoder delivered them (heard as silence).</summary>
     public long framesMissed { get; private set; }
 

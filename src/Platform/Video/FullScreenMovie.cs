@@ -145,8 +145,9 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
         {
             return false;
         }
-        m_Playback.Tick(realDeltaSeconds);
+        // Sound first: an end reached in the playback's tick lets the app's sound go again, which must wait for the next frame.
         AudioMixer.current.Advance(realDeltaSeconds);
+        m_Playback.Tick(realDeltaSeconds);
         if (!isDone)
         {
             HandleInput();

@@ -19,6 +19,10 @@ internal sealed class VideoPlayback : IDisposable
     private Task<MediaInfo>? m_Probe;
     private MediaInfo? m_Info;
     private VideoDecoder? m_Video;
+
+    // A looping video's next round, started once this round's last frame is decoded, so the loop does not stall.
+    private VideoDecoder? m_NextVideo;
+    private readonly List<(AudioTrackDecoder decoder, int track)> m_NextAudio = new();
     private Texture2D? m_Texture;
     private bool m_OwnsTexture;
     private double m_Clock;
@@ -82,6 +86,12 @@ internal sealed class VideoPlayback : IDisposable
 
     /// <summary>Frames that were due together, so only the last of them was shown.</summary>
     public long framesSkipped { get; private set; }
+
+    /// <summary>Decoded frames waiting to be shown, and whether the decoder has read its last one.</summary>
+    internal (int waiting, bool ended) decoderState => m_Video is null ? (0, true) : (m_Video.frames.count, m_Video.ended);
+
+    /// <summary>Presentation time of the frame on show; -1 before the first.</summary>
+    internal double shownFrameTime => m_LastFrameTime;
 
     internal IEnumerable<StreamVoice> voices => m_Audio.Where(a => a.voice is not null).Select(a => a.voice!);
 
@@ -207,6 +217,10 @@ internal sealed class VideoPlayback : IDisposable
             Fail(error);
             return;
         }
+        if (isLooping && m_Video.ended && m_NextVideo is null)
+        {
+            PreRoll();
+        }
         CheckEnd();
     }
 
@@ -289,14 +303,21 @@ internal sealed class VideoPlayback : IDisposable
 
     private void StartDecoders(double start)
     {
+        var audio = new List<(AudioTrackDecoder decoder, int track)>();
+        m_Video = CreateDecoders(start, audio);
+        m_Audio.AddRange(audio.Select(a => (a.decoder, (StreamVoice?)null, a.track)));
+        m_Clock = start;
+    }
+
+    private VideoDecoder CreateDecoders(double start, List<(AudioTrackDecoder decoder, int track)> audio)
+    {
         var info = m_Info!;
         var input = MediaTools.InputArgument(m_Input!);
         var fps = info.frameRate > 0 ? info.frameRate : 30;
-        m_Video = new VideoDecoder(input, m_DisplayName, m_Texture!.width, m_Texture.height, fps, start);
-        m_Clock = start;
+        var video = new VideoDecoder(input, m_DisplayName, m_Texture!.width, m_Texture.height, fps, start);
         if (audioOutputMode == VideoAudioOutputMode.None)
         {
-            return;
+            return video;
         }
         var count = Math.Min(controlledAudioTrackCount, info.audioTracks.Count);
         for (var track = 0; track < count; track++)
@@ -306,8 +327,54 @@ internal sealed class VideoPlayback : IDisposable
             {
                 continue;
             }
-            m_Audio.Add((new AudioTrackDecoder(input, track, AudioSettings.outputSampleRate, start), null, track));
+            audio.Add((new AudioTrackDecoder(input, track, AudioSettings.outputSampleRate, start), track));
         }
+        return video;
+    }
+
+    private void PreRoll()
+    {
+        try
+        {
+            m_NextVideo = CreateDecoders(0, m_NextAudio);
+        }
+        catch (MediaToolException)
+        {
+            // The loop point starts the decoders again itself and reports what goes wrong then.
+            CloseNext();
+        }
+    }
+
+    private bool TakeNext()
+    {
+        if (m_NextVideo is null)
+        {
+            return false;
+        }
+        var video = m_NextVideo;
+        var audio = m_NextAudio.ToArray();
+        m_NextVideo = null;
+        m_NextAudio.Clear();
+        CloseDecoders();
+        m_Video = video;
+        m_Audio.AddRange(audio.Select(a => (a.decoder, (StreamVoice?)null, a.track)));
+        m_LastFrameTime = -1;
+        if (isPlaying)
+        {
+            AttachVoices();
+        }
+        return true;
+    }
+
+    private void CloseNext()
+    {
+        m_NextVideo?.Dispose();
+        m_NextVideo = null;
+        foreach (var (decoder, _) in m_NextAudio)
+        {
+            decoder.Dispose();
+        }
+        m_NextAudio.Clear();
     }
 
     private void BeginPlaying()
@@ -421,14 +488,17 @@ internal sealed class VideoPlayback : IDisposable
             return;
         }
         var end = m_LastFrameTime >= 0 ? m_LastFrameTime + 1 / video.frameRate : video.start;
-        if (m_Clock < end - 1e-9)
+        if (m_Clock < end - 1e-6)
         {
             return;
         }
         if (isLooping)
         {
             var carry = Math.Min(m_Clock - end, 1 / video.frameRate);
-            Restart(0);
+            if (!TakeNext())
+            {
+                Restart(0);
+            }
             m_Clock = carry;
             loopPointReached?.Invoke();
             return;
@@ -474,6 +544,7 @@ internal sealed class VideoPlayback : IDisposable
         m_Audio.Clear();
         m_Video?.Dispose();
         m_Video = null;
+        CloseNext();
     }
 
     public void Dispose()

@@ -145,6 +145,11 @@ public sealed class AudioSourceTests : EngineFixture
 
         source.enabled = false;
         Assert.False(source.isPlaying);
+
+        source.Play();
+        source.PlayOneShot(source.clip);
+        Assert.False(source.isPlaying);
+        Assert.Equal(2, host.Messages(Platform.Logging.LogType.Warning).Count(m => m.Contains("cannot play", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -43,8 +43,12 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
     [Fact]
     public void While_the_movie_plays_the_apps_frames_routines_and_time_stop_and_go_on_after_its_end()
     {
+        var music = new SceneObject("Music").AddComponent<Platform.Audio.AudioSource>();
+        music.clip = Platform.Audio.AudioClip.Create("long", 48000 * 30, 1, 48000);
+        music.Play();
         host.Step(2);
         var before = (m_Probe.frames, m_RoutineSteps, Time.frameCount, Time.time);
+        var heard = music.time;
 
         var movie = FullScreenMovie.Play(m_Clips.Bars(1), Color.black, FullScreenMovieControlMode.Hidden);
         host.Step(1);
@@ -52,6 +56,7 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
         StepWhile(() => !movie.isDone);
 
         Assert.Equal(before, (m_Probe.frames, m_RoutineSteps, Time.frameCount, Time.time));
+        Assert.Equal(heard, music.time);
         Assert.False(movie.wasCancelled);
         Assert.Null(movie.error);
         Assert.True(movie.texture is null || !movie.texture.IsAlive() || movie.texture.width == 320);
@@ -59,6 +64,27 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
         Assert.Null(FullScreenMovie.active);
         Assert.Equal(before.frames + 1, m_Probe.frames);
         Assert.Equal(before.m_RoutineSteps + 1, m_RoutineSteps);
+        Assert.True(music.time > heard);
+    }
+
+    [Fact]
+    public void A_routine_that_yields_the_movie_goes_on_once_it_is_over()
+    {
+        FullScreenMovie? movie = null;
+        var resumed = false;
+        IEnumerator Watch()
+        {
+            movie = FullScreenMovie.Play(m_Clips.Bars(1), Color.black, FullScreenMovieControlMode.CancelOnInput);
+            yield return movie;
+            resumed = true;
+        }
+        m_Probe.StartRoutine(Watch());
+        StepWhile(() => !movie!.isDone);
+        Assert.False(resumed);
+
+        host.Step(1);
+
+        Assert.True(resumed);
     }
 
     [Theory]
@@ -111,13 +137,12 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
     }
 
     [Theory]
-    [InlineData(FullScreenMovieScalingMode.None, 0f, 0f, 320f, 240f)]
-    [InlineData(FullScreenMovieScalingMode.AspectFit, 0f, 0f, 960f, 720f)]
-    [InlineData(FullScreenMovieScalingMode.AspectFill, 0f, 0f, 1280f, 960f)]
-    [InlineData(FullScreenMovieScalingMode.Fill, 0f, 0f, 1280f, 720f)]
-    public void Scaling_modes_place_the_picture(FullScreenMovieScalingMode mode, float unusedX, float unusedY, float width, float height)
+    [InlineData(FullScreenMovieScalingMode.None, 320f, 240f)]
+    [InlineData(FullScreenMovieScalingMode.AspectFit, 960f, 720f)]
+    [InlineData(FullScreenMovieScalingMode.AspectFill, 1280f, 960f)]
+    [InlineData(FullScreenMovieScalingMode.Fill, 1280f, 720f)]
+    public void Scaling_modes_place_the_picture_centred(FullScreenMovieScalingMode mode, float width, float height)
     {
-        _ = (unusedX, unusedY);
         var movie = FullScreenMovie.Play(m_Clips.Bars(1), Color.black, FullScreenMovieControlMode.Hidden, mode);
         StepWhile(() => !movie.isPrepared);
 

@@ -53,12 +53,18 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         }
     }
 
-    private void PlayFor(double seconds)
+    // Each step waits (in real time) for the decoder to have a frame ready, so a busy machine cannot make frames late.
+    private void PlayFor(double seconds, VideoPlayer? player = null)
     {
         for (var i = 0; i < Math.Round(seconds / Frame); i++)
         {
+            var limit = DateTime.UtcNow.AddSeconds(5);
+            while (player is not null && player.playback.decoderState is { waiting: 0, ended: false } && DateTime.UtcNow < limit)
+            {
+                Thread.Sleep(1);
+            }
             host.Step(1, Frame);
-            Thread.Sleep(3);
+            Thread.Sleep(player is null ? 3 : 0);
         }
     }
 
@@ -93,10 +99,10 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
 
         player.Play();
         StepUntil(() => player.isPlaying);
-        PlayFor(1.0);
+        PlayFor(1.0, player);
 
-        Assert.Equal(1.0, player.time, 1);
-        Assert.InRange(player.frame, 27, 30);
+        Assert.Equal(1.0, player.time, 2);
+        Assert.Equal(Math.Floor(player.time * 30 + 1e-6), player.frame);
         var voice = Assert.Single(player.playback.voices);
         Assert.Same(source, voice.source);
         Assert.InRange(voice.framesPlayed / 48000.0 - player.time, -0.04, 0.04);
@@ -117,7 +123,7 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         player.Play();
         StepUntil(() => player.isPlaying);
 
-        PlayFor(1.5);
+        PlayFor(1.5, player);
 
         Assert.Equal(["prepared", "loop"], m_Events);
         Assert.Equal(loop, player.isPlaying);
@@ -221,5 +227,75 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
 
         Assert.StartsWith("file:///", player.url, StringComparison.Ordinal);
         Assert.Same(player.texture, renderer.sharedMaterial!.mainTexture);
+    }
+
+    [Fact]
+    public void A_scene_file_sets_up_a_clip_played_on_awake_with_its_sound_through_a_listed_source()
+    {
+        using var assets = new TempAssets();
+        var file = assets.Path(Path.Combine("Resources", "Media", "Bars.mp4"));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(m_Clips.Bars(1), file);
+        assets.Use();
+        MediaImporters.RegisterAll();
+        host.BuildScene("""
+            objects:
+              - name: Speaker
+                components:
+                  - AudioSource:
+                      m_PlayOnAwake: false
+              - name: Panel
+                components:
+                  - MeshRenderer:
+                      m_Mesh: Quad
+                  - VideoPlayer:
+                      m_Clip: Media/Bars
+                      m_IsLooping: true
+                      m_AudioOutputMode: AudioSource
+                      m_TargetAudioSources: [Speaker#AudioSource]
+            """);
+        Assert.Empty(host.Errors);
+        var player = host.Get<VideoPlayer>("Panel");
+
+        StepUntil(() => player.isPlaying);
+
+        Assert.True(player.isLooping);
+        Assert.Same(host.Get<AudioSource>("Speaker"), player.GetTargetAudioSource(0));
+        Assert.Same(host.Get<AudioSource>("Speaker"), Assert.Single(player.playback.voices).source);
+        Assert.Same(player.texture, host.Get<Platform.Rendering.MeshRenderer>("Panel").sharedMaterial!.mainTexture);
+        Assert.Equal(1.0, player.clip!.length, 1);
+    }
+
+    [Fact]
+    public void An_http_address_streams_and_a_missing_one_raises_the_error_event()
+    {
+        using var server = new RangeFileServer(m_Clips.Bars(1));
+        var player = Player(server.address + "clip.mp4");
+
+        player.Play();
+        StepUntil(() => player.isPlaying);
+        PlayFor(0.5, player);
+
+        Assert.Equal(0.5, player.time, 2);
+        Assert.Equal(15, player.frame);
+
+        var missing = Player(server.address + "nothing.mp4");
+        missing.Play();
+        StepUntil(() => m_Events.Any(e => e.StartsWith("error", StringComparison.Ordinal)));
+        Assert.Contains("404", m_Events.Single(e => e.StartsWith("error", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Setting_the_time_moves_playback_there()
+    {
+        var player = Player(m_Clips.Bars(2));
+        player.Play();
+        StepUntil(() => player.isPlaying);
+
+        player.time = 1.5;
+        PlayFor(0.1, player);
+
+        Assert.Equal(1.6, player.time, 2);
+        Assert.Equal(48, player.frame);
     }
 }
