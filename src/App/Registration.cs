@@ -8,6 +8,7 @@ public static class Registration
     public static void RegisterAll()
     {
         Platform.Rendering.RenderingImporters.RegisterAll();
+        Platform.UI.UIImporters.RegisterAll();
         ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
         Halvex.HalvexAssembly.Register();
         ComponentRegistry.Register(typeof(Registration).Assembly);

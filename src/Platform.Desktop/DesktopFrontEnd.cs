@@ -25,6 +25,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         RenderSurface.SetSize(window.width, window.height);
         m_Scene = new SceneLayer();
         AddLayer(m_Scene);
+        AddLayer(new UI.CanvasLayer(m_Scene.renderer.textures));
         AddLayer(new Diagnostics.OverlayLayer());
         AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));
         if (window.options.inputScript is null)
