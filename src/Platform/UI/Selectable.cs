@@ -78,7 +78,7 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
 
     public bool isPointerDown { get; private set; }
 
-    public bool hasSelection { get; private set; }
+    public bool isSelected { get; private set; }
 
     public SelectionState currentSelectionState
     {
@@ -92,7 +92,7 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
             {
                 return SelectionState.Pressed;
             }
-            if (hasSelection)
+            if (isSelected)
             {
                 return SelectionState.Selected;
             }
@@ -150,13 +150,13 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
 
     public virtual void OnSelect(BaseEventData eventData)
     {
-        hasSelection = true;
+        isSelected = true;
         Refresh(false);
     }
 
     public virtual void OnDeselect(BaseEventData eventData)
     {
-        hasSelection = false;
+        isSelected = false;
         Refresh(false);
     }
 
@@ -182,7 +182,7 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
 
     protected internal override void OnDisable()
     {
-        isPointerInside = isPointerDown = hasSelection = false;
+        isPointerInside = isPointerDown = isSelected = false;
         if (UISystem.current.selected == sceneObject)
         {
             UISystem.current.SetSelected(null);

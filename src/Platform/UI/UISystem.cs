@@ -422,13 +422,15 @@ internal sealed class UISystem : IFrameService
         {
             SetSelected(null, data);
         }
-        var pressedObject = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
-            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        // The count is known before the press is sent, so a handler can tell a double click.
+        var candidate = ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         var now = Time.unscaledTime;
-        data.clickCount = pressedObject is not null && ReferenceEquals(pressedObject, data.lastPress) && now - data.clickTime < DoubleClickSeconds
+        data.clickCount = candidate is not null && ReferenceEquals(candidate, data.lastPress) && now - data.clickTime < DoubleClickSeconds
             ? data.clickCount + 1
             : 1;
         data.clickTime = now;
+        var pressedObject = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         data.pointerPress = pressedObject;
         data.rawPointerPress = over;
         data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);

@@ -39,13 +39,13 @@ public abstract class UIFixture : EngineFixture
 
     protected static T Add<T>(RectTransform rect) where T : Component => rect.sceneObject.AddComponent<T>();
 
-    /// <summary>Moves the mouse there, presses, and releases a frame later.</summary>
+    /// <summary>Moves the mouse there, presses, releases a frame later, and waits long enough that the next click is not a double click.</summary>
     protected void Click(Vector2 screenPoint)
     {
         input.MoveMouse(screenPoint).PressMouse();
         host.Step();
         input.ReleaseMouse();
-        host.Step();
+        host.Step(20);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/>, releases there.</summary>
