@@ -59,7 +59,10 @@ internal sealed class FontAtlases : IDisposable
             }
             m_Atlases.Clear();
         }
+        // The loader warns about every glyph taller than the nominal size (accents on capitals); that is expected.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         font = Raylib.LoadFontEx(face.path, pixels, s_Common, s_Common.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warning($"The font '{face.path}' could not be loaded for drawing; its text uses the built-in font.");
