@@ -16,6 +16,7 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
 
     private readonly UIDrawList m_List = new();
     private readonly FontAtlases m_Fonts = new();
+    // The draw list has already intersected each clip with the ones around it.
     private readonly Stack<Rect> m_Clips = new();
 
     public int order => Order;

@@ -15,7 +15,9 @@ internal sealed class InputCaret : Graphic
     {
         if (owner is not null && owner.IsAlive())
         {
+            context.list.PushClip(context.screenRect);
             owner.PopulateCaret(context);
+            context.list.PopClip();
         }
     }
 }

@@ -337,6 +337,39 @@ public abstract class InputFieldBase : Selectable, IUpdateSelectedHandler, IPoin
         base.OnDisable();
     }
 
+    protected internal override void OnLateFrame() => KeepCaretInView();
+
+    /// <summary>A single line longer than its box scrolls sideways so the caret stays in view; unfocused it shows its start.</summary>
+    private void KeepCaretInView()
+    {
+        var graphic = textGraphic;
+        if (!EngineObject.IsAlive(graphic))
+        {
+            return;
+        }
+        if (multiLine || !m_Focused)
+        {
+            graphic.scrollX = 0f;
+            return;
+        }
+        var layout = graphic.layout;
+        var width = graphic.rectTransform.rect.width;
+        var caretX = layout.CaretPosition(CharacterIndex(layout, m_Focus)).x;
+        var margin = MathF.Max(m_CaretWidth, 1f);
+        var scroll = graphic.scrollX;
+        if (caretX - scroll > width - margin)
+        {
+            scroll = caretX - width + margin;
+        }
+        if (caretX - scroll < 0f)
+        {
+            scroll = caretX;
+        }
+        // No empty space after the end while the text is longer than the box.
+        scroll = Math.Clamp(scroll, 0f, MathF.Max(0f, layout.preferredWidth + margin - width));
+        graphic.scrollX = scroll;
+    }
+
     protected internal override void OnDestroy()
     {
         if (m_Caret is not null && m_Caret.IsAlive())
@@ -352,6 +385,7 @@ public abstract class InputFieldBase : Selectable, IUpdateSelectedHandler, IPoin
     {
         if (EngineObject.IsAlive(textGraphic))
         {
+            textGraphic.clipToRect = true;
             PrepareText(textGraphic);
         }
     }
@@ -662,7 +696,7 @@ public abstract class InputFieldBase : Selectable, IUpdateSelectedHandler, IPoin
         var layout = graphic.layout;
         var rect = graphic.rectTransform.rect;
         var local = graphic.rectTransform.ScreenToLocal(screenPoint);
-        var index = layout.CharacterIndexAt(new Vector2(local.x - rect.xMin, rect.yMax - local.y));
+        var index = layout.CharacterIndexAt(new Vector2(local.x - rect.xMin + graphic.scrollX, rect.yMax - local.y));
         return SourceIndex(layout, index);
     }
 
@@ -739,7 +773,8 @@ public abstract class InputFieldBase : Selectable, IUpdateSelectedHandler, IPoin
         var layout = graphic.layout;
         var textRect = graphic.rectTransform;
         var rect = textRect.rect;
-        Vector2 ToScreen(float x, float y) => textRect.LocalToScreen(new Vector2(rect.xMin + x, rect.yMax - y));
+        var scroll = graphic.scrollX;
+        Vector2 ToScreen(float x, float y) => textRect.LocalToScreen(new Vector2(rect.xMin + x - scroll, rect.yMax - y));
         Rect Box(float x0, float x1, float top, float height)
         {
             var a = ToScreen(x0, top + height);

@@ -51,10 +51,24 @@ public abstract class TextGraphic : Graphic
 
     protected static Font Resolve(Font? font) => EngineObject.IsAlive(font) ? font : Font.defaultFont;
 
+    /// <summary>How far the text is shifted left inside its rectangle (an input field keeps its caret in view so).</summary>
+    internal float scrollX { get; set; }
+
+    /// <summary>Whether what does not fit the rectangle is cut off.</summary>
+    internal bool clipToRect { get; set; }
+
     protected internal override void Populate(UIDrawContext context)
     {
         var laidOut = layout;
         var r = context.rect;
-        context.list.AddText(laidOut, context.ToScreen(new Vector2(r.xMin, r.yMax)), MathF.Abs(context.scale.y), context.Faded(tintColor));
+        if (clipToRect)
+        {
+            context.list.PushClip(context.screenRect);
+        }
+        context.list.AddText(laidOut, context.ToScreen(new Vector2(r.xMin - scrollX, r.yMax)), MathF.Abs(context.scale.y), context.Faded(tintColor));
+        if (clipToRect)
+        {
+            context.list.PopClip();
+        }
     }
 }

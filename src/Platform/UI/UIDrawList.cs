@@ -10,13 +10,18 @@ public sealed class UIDrawList
     private static readonly Rect s_FullUV = new(0f, 0f, 1f, 1f);
 
     private readonly List<UIDrawCommand> m_Commands = new();
+    private readonly Stack<Rect> m_Clips = new();
 
     public IReadOnlyList<UIDrawCommand> commands => m_Commands;
 
     /// <summary>The graphic whose commands are being added.</summary>
     internal Graphic? current { get; set; }
 
-    public void Clear() => m_Commands.Clear();
+    public void Clear()
+    {
+        m_Commands.Clear();
+        m_Clips.Clear();
+    }
 
     public void AddQuad(Rect screenRect, Color color, Texture2D? texture = null, Rect? uv = null)
     {
@@ -45,7 +50,28 @@ public sealed class UIDrawList
         }
     }
 
-    internal void PushClip(Rect screenRect) => m_Commands.Add(new UIDrawCommand(UIDrawKind.PushClip, screenRect, Color.white));
+    /// <summary>Clips what follows to <paramref name="screenRect"/> within the clip already in force, until <see cref="PopClip"/>.</summary>
+    public void PushClip(Rect screenRect)
+    {
+        var clip = m_Clips.TryPeek(out var outer) ? Intersect(outer, screenRect) : screenRect;
+        m_Clips.Push(clip);
+        m_Commands.Add(new UIDrawCommand(UIDrawKind.PushClip, clip, Color.white, source: current));
+    }
 
-    internal void PopClip() => m_Commands.Add(new UIDrawCommand(UIDrawKind.PopClip, default, Color.white));
+    public void PopClip()
+    {
+        if (m_Clips.TryPop(out _))
+        {
+            m_Commands.Add(new UIDrawCommand(UIDrawKind.PopClip, default, Color.white, source: current));
+        }
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.xMin, b.xMin);
+        var yMin = MathF.Max(a.yMin, b.yMin);
+        var xMax = MathF.Max(xMin, MathF.Min(a.xMax, b.xMax));
+        var yMax = MathF.Max(yMin, MathF.Min(a.yMax, b.yMax));
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
 }

@@ -255,7 +255,7 @@ internal sealed class UISystem : IFrameService
             var childClip = clip;
             if (clips)
             {
-                childClip = Intersect(clip, screenRect);
+                childClip = UIDrawList.Intersect(clip, screenRect);
                 list?.PushClip(childClip);
             }
             for (var i = 0; i < node.childCount; i++)
@@ -295,15 +295,6 @@ internal sealed class UISystem : IFrameService
                 }
             }
         }
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var xMin = MathF.Max(a.xMin, b.xMin);
-        var yMin = MathF.Max(a.yMin, b.yMin);
-        var xMax = MathF.Max(xMin, MathF.Min(a.xMax, b.xMax));
-        var yMax = MathF.Max(yMin, MathF.Min(a.yMax, b.yMax));
-        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
     }
 
     private void ProcessPointers()

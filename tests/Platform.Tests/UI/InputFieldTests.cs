@@ -112,6 +112,24 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_single_line_longer_than_its_box_scrolls_to_keep_the_caret_in_view_and_is_clipped()
+    {
+        var field = MakeField(rich: false);
+        Click(new Vector2(400, 300));
+        Type(new string('w', 40)); // 480 wide in a 300-wide box
+        var commands = DrawNow().commands;
+        var caret = commands.Single(c => c.kind == UIDrawKind.Quad && c.source is InputCaret);
+        var text = commands.Single(c => c.kind == UIDrawKind.Text);
+        var clip = commands.Last(c => c.kind == UIDrawKind.PushClip && c.source == field.rich());
+        Assert.InRange(caret.rect.xMax, 500f, 552f);
+        Assert.Equal(250f - 180f - 2f, text.rect.xMin, 1);
+        Assert.Equal(new Rect(250, 280, 300, 40), clip.rect);
+
+        Key(KeyCode.Home);
+        Assert.Equal(250f, DrawNow().commands.Single(c => c.kind == UIDrawKind.Text).rect.xMin, 1);
+    }
+
+    [Fact]
     public void A_double_click_selects_a_word()
     {
         var field = MakeField(rich: false);
@@ -250,7 +268,7 @@ public sealed class InputFieldTests : UIFixture
         Click(new Vector2(400, 300));
         Type("a");
         Assert.False(field.placeholder.enabled);
-        var caret = DrawNow().commands.Where(c => c.source is InputCaret).ToArray();
+        var caret = DrawNow().commands.Where(c => c.kind == UIDrawKind.Quad && c.source is InputCaret).ToArray();
         Assert.Single(caret);
         Assert.Equal(262f, caret[0].rect.xMin, 1); // after one 12-wide character
     }

@@ -28,6 +28,25 @@ public sealed class ScrollRectTests : UIFixture
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_button_in_the_list_scrolls_and_does_not_click_it()
+    {
+        var item = MakeRect("Item", m_Content, new Vector2(180, 60), new Vector2(0, -100));
+        item.anchorMin = item.anchorMax = new Vector2(0.5f, 1f); // centred on the view at first
+        Add<Image>(item);
+        var clicks = 0;
+        Add<Button>(item).onClick.AddListener(() => clicks++);
+
+        Drag(new Vector2(400, 300), new Vector2(400, 360), steps: 4);
+        Assert.Equal(0, clicks);
+        Assert.True(m_Content.anchoredPosition.y > 50f);
+
+        m_Scroll.StopMovement();
+        var at = item.screenRect.center;
+        Click(at);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Normalised_positions_run_from_the_bottom_to_the_top()
     {
         Assert.Equal(1f, m_Scroll.verticalNormalizedPosition, 3);
