@@ -9,6 +9,7 @@ public static class Registration
     {
         Platform.Rendering.RenderingImporters.RegisterAll();
         Platform.Video.MediaImporters.RegisterAll();
+        Platform.UI.UIImporters.RegisterAll();
         ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
         Halvex.HalvexAssembly.Register();
         ComponentRegistry.Register(typeof(Registration).Assembly);

@@ -26,6 +26,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         m_Scene = new SceneLayer();
         AddLayer(new Tracking.CameraPictureLayer());
         AddLayer(m_Scene);
+        AddLayer(new UI.CanvasLayer(m_Scene.renderer.textures));
         AddLayer(new Diagnostics.OverlayLayer());
         AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));
         if (window.options.inputScript is null)

@@ -47,8 +47,8 @@ public sealed class InputScript
                 throw new FormatException($"{fileName}:{i + 1}: {exception.Message}");
             }
         }
-        events.Sort(static (a, b) => a.frame.CompareTo(b.frame));
-        return new InputScript(events);
+        // A stable sort: events of one frame keep the order they were written in (typed text stays in order).
+        return new InputScript(events.OrderBy(static e => e.frame).ToList());
     }
 
     /// <summary>Queues the events of <paramref name="frame"/>; window positions are flipped for a window <paramref name="windowHeight"/> high.</summary>

@@ -1,0 +1,165 @@
+using Platform.Desktop.Rendering;
+using Platform.Maths;
+using Platform.Rendering;
+using Platform.UI;
+using Raylib_cs;
+using EngineColor = Platform.Maths.Color;
+using NVector2 = System.Numerics.Vector2;
+using RlColor = Raylib_cs.Color;
+
+namespace Platform.Desktop.UI;
+
+/// <summary>Draws the canvases over the 3D scene: the UI's draw list in screen pixels, y flipped to the window's downward rows.</summary>
+internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
+{
+    public const int Order = 100;
+
+    private readonly UIDrawList m_List = new();
+    private readonly FontAtlases m_Fonts = new();
+    // The draw list has already intersected each clip with the ones around it.
+    private readonly Stack<Rect> m_Clips = new();
+
+    public int order => Order;
+
+    public void Draw()
+    {
+        UISystem.current.Draw(m_List);
+        if (m_List.commands.Count == 0)
+        {
+            return;
+        }
+        var height = RenderSurface.height;
+        m_Clips.Clear();
+        foreach (var command in m_List.commands)
+        {
+            switch (command.kind)
+            {
+                case UIDrawKind.Quad:
+                    DrawQuad(command, height);
+                    break;
+                case UIDrawKind.Triangles:
+                    DrawTriangles(command, height);
+                    break;
+                case UIDrawKind.Text:
+                    DrawText(command, height);
+                    break;
+                case UIDrawKind.PushClip:
+                    m_Clips.Push(command.rect);
+                    Scissor(command.rect, height);
+                    break;
+                case UIDrawKind.PopClip:
+                    Raylib.EndScissorMode();
+                    m_Clips.TryPop(out _);
+                    if (m_Clips.TryPeek(out var outer))
+                    {
+                        Scissor(outer, height);
+                    }
+                    break;
+            }
+        }
+        if (m_Clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void Scissor(Rect rect, int height)
+    {
+        var x = (int)MathF.Floor(rect.xMin);
+        var top = (int)MathF.Floor(height - rect.yMax);
+        Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(rect.xMax) - x), Math.Max(0, (int)MathF.Ceiling(height - rect.yMin) - top));
+    }
+
+    private static RlColor ToRaylib(EngineColor color)
+    {
+        static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new RlColor(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
+    }
+
+    private void DrawQuad(UIDrawCommand command, int height)
+    {
+        var r = command.rect;
+        var destination = new Rectangle(r.xMin, height - r.yMax, r.width, r.height);
+        if (command.texture is null)
+        {
+            Raylib.DrawRectangleRec(destination, ToRaylib(command.color));
+            return;
+        }
+        var texture = textures.Get(command.texture);
+        var uv = command.uv;
+        // Texture rows run from the top on the GPU; texture coordinates here run from the bottom.
+        var source = new Rectangle(uv.xMin * texture.Width, (1f - uv.yMax) * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, destination, NVector2.Zero, 0f, ToRaylib(command.color));
+    }
+
+    private void DrawTriangles(UIDrawCommand command, int height)
+    {
+        var points = command.points!;
+        var uvs = command.uvs!;
+        var texture = command.texture is null ? TextureCache.white : textures.Get(command.texture);
+        var color = ToRaylib(command.color);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Beginning another mode resets the batch's texture, so the texture is set after it.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 2 < points.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var uv = i + k < uvs.Length ? uvs[i + k] : Vector2.zero;
+                Rlgl.TexCoord2f(uv.x, 1f - uv.y);
+                Rlgl.Vertex2f(points[i + k].x, height - points[i + k].y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawText(UIDrawCommand command, int height)
+    {
+        var layout = command.text!;
+        var scale = command.textScale;
+        var left = command.rect.xMin;
+        var top = height - command.rect.yMax;
+        var tint = command.color;
+        foreach (var glyph in layout.glyphs)
+        {
+            var colour = ToRaylib(glyph.color * tint);
+            if (colour.A == 0)
+            {
+                continue;
+            }
+            var em = glyph.size * scale;
+            var ascent = glyph.face.Ascent(em);
+            var pixels = ascent + glyph.face.Descent(em);
+            var x = left + (glyph.x * scale);
+            var baseline = top + (glyph.baseline * scale);
+            var atlas = m_Fonts.Get(glyph.face, (int)MathF.Round(pixels));
+            if (atlas is { } font)
+            {
+                var position = new NVector2(MathF.Round(x), MathF.Round(baseline - ascent));
+                Raylib.DrawTextCodepoint(font, glyph.codepoint, position, pixels, colour);
+                if (glyph.face.synthesizedBold)
+                {
+                    Raylib.DrawTextCodepoint(font, glyph.codepoint, position + new NVector2(MathF.Max(1f, em / 24f), 0f), pixels, colour);
+                }
+            }
+            else
+            {
+                var builtIn = Raylib.GetFontDefault();
+                Raylib.DrawTextCodepoint(builtIn, glyph.codepoint, new NVector2(x, baseline - ascent), em, colour);
+            }
+        }
+        foreach (var line in layout.decorations)
+        {
+            var y = top + (line.y * scale);
+            Raylib.DrawLineEx(new NVector2(left + (line.x0 * scale), y), new NVector2(left + (line.x1 * scale), y), MathF.Max(1f, line.thickness * scale), ToRaylib(line.color * tint));
+        }
+    }
+
+    public void Dispose() => m_Fonts.Dispose();
+}

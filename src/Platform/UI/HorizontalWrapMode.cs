@@ -1,0 +1,7 @@
+namespace Platform.UI;
+
+public enum HorizontalWrapMode
+{
+    Wrap = 0,
+    Overflow = 1,
+}

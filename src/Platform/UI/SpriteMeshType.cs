@@ -1,0 +1,7 @@
+namespace Platform.UI;
+
+public enum SpriteMeshType
+{
+    FullRect = 0,
+    Tight = 1,
+}
