@@ -12,9 +12,9 @@ public sealed class TrackerDemoTests
         var screenshot = Path.Combine(Path.GetTempPath(), $"tracker-demo-{Guid.NewGuid():N}.png");
         try
         {
-            var result = AppProcess.Run(["--scene", "TrackerDemo", "--frames", "40", "--screenshot", screenshot, "--size", "640x360"], display);
+            var result = AppProcess.Run(["--scene", "TrackerDemo", "--frames", "40", "--screenshot", screenshot, "--size", "640x360", "--prefs", screenshot + ".prefs"], display);
 
-            Assert.True(result.exitCode == 0, result.error);
+            Assert.True(result.exitCode == 0, result.output + result.error);
             Assert.Contains("Tracker initialised: 3 target(s)", result.output + result.error, StringComparison.Ordinal);
             var image = PngImage.Read(screenshot);
             // The desk top fills the lower middle of the picture.
@@ -37,6 +37,7 @@ public sealed class TrackerDemoTests
         finally
         {
             File.Delete(screenshot);
+            File.Delete(screenshot + ".prefs");
         }
     }
 
@@ -52,9 +53,9 @@ public sealed class TrackerDemoTests
         File.WriteAllText(replay, "0, Mosaic, Tracked, 0, 0, 0.5, -90, 0, 0\n");
         try
         {
-            var result = AppProcess.Run(["--scene", "TrackerDemo", "--frames", "20", "--screenshot", screenshot, "--size", "640x360", "--replay-tracking", replay], display);
+            var result = AppProcess.Run(["--scene", "TrackerDemo", "--frames", "20", "--screenshot", screenshot, "--size", "640x360", "--replay-tracking", replay, "--prefs", Path.Combine(folder.FullName, "prefs")], display);
 
-            Assert.True(result.exitCode == 0, result.error);
+            Assert.True(result.exitCode == 0, result.output + result.error);
             var image = PngImage.Read(screenshot);
             // 0.2 m wide at 0.5 m with a 60 degree view 360 pixels high: about 125 pixels across, centred.
             var halfWidth = 0.1 / 0.5 * 180 / Math.Tan(Math.PI / 6);

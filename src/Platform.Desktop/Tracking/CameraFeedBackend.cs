@@ -39,7 +39,7 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
     /// <summary>Frames recognised so far.</summary>
     public long framesProcessed => m_Latest?.picture.number ?? 0;
 
-    /// <summary>Set once the feed has ended or failed; the last statuses stay.</summary>
+    /// <summary>Set once the feed has ended or failed; every target is then lost.</summary>
     public bool ended => m_Ended is not null;
 
     public void Start(TrackerSession session)
@@ -129,6 +129,11 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
         }
         finally
         {
+            // Nothing more is seen: every target is lost, and the last picture stays on screen.
+            var lost = new TargetState[session.database.count];
+            Array.Fill(lost, TargetState.lost);
+            m_Latest = m_Latest is { } last ? last with { states = lost } : null;
+            m_Taken = lost;
             m_Ended = ending;
         }
     }

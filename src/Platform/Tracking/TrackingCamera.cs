@@ -8,6 +8,9 @@ namespace Platform.Tracking;
 /// picture is processed and targets are tracked; disabling it stops tracking. Enabled before the runtime is
 /// initialised, it starts tracking as soon as initialisation ends. Target poses are written relative to this
 /// object's world pose, which stays where the scene puts it.
+/// Disabling it loses every target at once: each one not already at no pose changes to no pose, and its handlers
+/// hear that inside the disable (not a frame later), so code that stops tracking still sees its targets lost.
+/// Objects stay at their last pose. Enabling it again starts from no pose: targets are found anew.
 /// </summary>
 public sealed class TrackingCamera : Behaviour
 {

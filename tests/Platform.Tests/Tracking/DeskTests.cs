@@ -112,11 +112,16 @@ public sealed class DeskTests : TrackerFixture
         host.Step();
         input.PressMouse();
         host.Step();
-        input.MoveMouse(new Vector2(300, 300));
+        input.MoveMouse(new Vector2(300, 320));
         host.Step();
         input.ReleaseMouse();
         host.Step();
         Assert.Equal(start.yaw + 15f, desk.view.yaw, 2);
+        Assert.Equal(start.pitch + 3f, desk.view.pitch, 2);
+
+        input.PressKey(KeyCode.R);
+        host.Step();
+        Assert.Equal(DeskRoom.startView, desk.view);
     }
 
     private static float RenderAspect() => Platform.Rendering.RenderSurface.aspect;

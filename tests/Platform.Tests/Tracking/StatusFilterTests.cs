@@ -16,7 +16,8 @@ public sealed class StatusFilterTests
     [InlineData("GGG.G", false, "Detected Detected Tracked NoPose Detected")]
     [InlineData("GG.G", true, "Detected Detected NoPose Detected")]
     [InlineData("GGGW..", true, "Detected Detected Tracked Limited ExtendedTracked ExtendedTracked")]
-    [InlineData("GWG", true, "Detected Limited Tracked")]
+    [InlineData("GWGGG", true, "Detected Limited Detected Detected Tracked")]
+    [InlineData("GW.", true, "Detected Limited NoPose")]
     public void Sightings_become_statuses_through_the_hysteresis(string sightings, bool extended, string expected)
     {
         var filter = new StatusFilter(extended);

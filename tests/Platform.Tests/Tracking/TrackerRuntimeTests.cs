@@ -42,6 +42,23 @@ public sealed class TrackerRuntimeTests : TrackerFixture
     }
 
     [Fact]
+    public void A_camera_disabled_in_the_scene_file_is_the_instance_and_tracks_only_once_enabled_and_initialised()
+    {
+        host.BuildScene(Scene.Replace("- TrackingCamera: { m_InitialiseOnEnable: true }", "- TrackingCamera: { enabled: false }", StringComparison.Ordinal));
+        host.Step(3);
+        var camera = TrackingCamera.instance;
+        Assert.Same(host.Get<TrackingCamera>("AR Camera"), camera);
+        Assert.Equal(InitialisationState.NotInitialised, TrackerRuntime.initialisationState);
+
+        // As an app starts tracking: initialise if need be, then enable the camera.
+        TrackerRuntime.Initialise();
+        camera!.enabled = true;
+        Assert.False(TrackerRuntime.isTracking);
+        host.Step(6);
+        Assert.True(TrackerRuntime.isTracking);
+    }
+
+    [Fact]
     public void A_database_that_cannot_be_read_is_a_located_error_and_leaves_the_runtime_not_initialised()
     {
         TrackerRuntime.databasePath = assets.Path("Targets/Missing.yaml");

@@ -35,12 +35,12 @@ internal sealed class TargetModel : IDisposable
 
     public static TargetModel Build(TrackingTarget target, ORB orb)
     {
-        using var colour = Cv2.ImRead(target.imagePath, ImreadModes.Grayscale);
-        if (colour.Empty())
+        using var grey = Cv2.ImRead(target.imagePath, ImreadModes.Grayscale);
+        if (grey.Empty())
         {
             throw new InvalidOperationException($"Cannot read the target picture '{target.imagePath}'.");
         }
-        return Build(target, colour, orb);
+        return Build(target, grey, orb);
     }
 
     public static TargetModel Build(TrackingTarget target, Mat grey, ORB orb)

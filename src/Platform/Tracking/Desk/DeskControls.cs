@@ -6,7 +6,8 @@ namespace Platform.Tracking.Desk;
 
 /// <summary>
 /// Moves the phone camera from the user's input: drag with the left mouse button to look, W/A/S/D to move along the
-/// ground, Q/E to go down and up, the scroll wheel to move along the view. Shift moves faster.
+/// ground, Q/E to go down and up, the scroll wheel to move along the view, R to go back to the start. Shift moves
+/// faster.
 /// </summary>
 public static class DeskControls
 {
@@ -16,14 +17,18 @@ public static class DeskControls
 
     public static DeskView Apply(DeskView view, float deltaSeconds)
     {
+        if (UserInput.GetKeyDown(KeyCode.R))
+        {
+            return DeskRoom.startView;
+        }
         var pitch = view.pitch;
         var yaw = view.yaw;
         if (UserInput.GetMouseButton(0))
         {
             var delta = UserInput.mouseDelta;
-            // Dragging moves the picture under the pointer: right turns left, up looks down.
+            // Dragging moves the room with the pointer: right turns left, up (screen y grows upwards) looks down.
             yaw -= delta.x * DegreesPerPixel;
-            pitch = Math.Clamp(pitch - delta.y * DegreesPerPixel, -89f, 89f);
+            pitch = Math.Clamp(pitch + delta.y * DegreesPerPixel, -89f, 89f);
         }
         var turned = view with { pitch = pitch, yaw = yaw };
         var flatForward = Quaternion.Euler(0f, yaw, 0f) * Vector3.forward;

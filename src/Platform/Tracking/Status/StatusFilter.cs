@@ -3,15 +3,17 @@ namespace Platform.Tracking.Status;
 /// <summary>
 /// Turns one target's sightings, frame by frame, into a status with hysteresis:
 /// a good sighting finds it (detected), <see cref="StatusFilterSettings.framesToTrack"/> good sightings in a row make it
-/// tracked; a weak sighting keeps a found target as limited but never finds one; losing sight of a tracked or limited
-/// target makes it extended tracked (when it allows that) for <see cref="StatusFilterSettings.extendedSeconds"/>, then
-/// no pose. A target lost while only detected, not yet confirmed, has no pose at once.
+/// tracked, and once it has been tracked one good sighting tracks it again; a weak sighting keeps a found target as
+/// limited but never finds one; losing sight of a target that has been tracked makes it extended tracked (when it
+/// allows that) for <see cref="StatusFilterSettings.extendedSeconds"/>, then no pose. A target lost before it was
+/// ever tracked has no pose at once.
 /// </summary>
 public sealed class StatusFilter
 {
     private readonly StatusFilterSettings m_Settings;
     private readonly bool m_AllowsExtended;
     private int m_GoodInARow;
+    private bool m_Confirmed;
     private float m_UnseenSeconds;
 
     public StatusFilter(bool allowsExtendedTracking, StatusFilterSettings? settings = null)
@@ -29,11 +31,9 @@ public sealed class StatusFilter
             case Sighting.Good:
                 m_UnseenSeconds = 0f;
                 m_GoodInARow++;
-                status = status switch
-                {
-                    TrackingStatus.NoPose or TrackingStatus.Detected => m_GoodInARow >= m_Settings.framesToTrack ? TrackingStatus.Tracked : TrackingStatus.Detected,
-                    _ => TrackingStatus.Tracked,
-                };
+                // Once confirmed, a good sighting tracks it again at once; until then it takes a run of them.
+                m_Confirmed |= m_GoodInARow >= m_Settings.framesToTrack;
+                status = m_Confirmed ? TrackingStatus.Tracked : TrackingStatus.Detected;
                 break;
             case Sighting.Weak:
                 m_UnseenSeconds = 0f;
@@ -53,6 +53,7 @@ public sealed class StatusFilter
 
     public void Reset()
     {
+        m_Confirmed = false;
         status = TrackingStatus.NoPose;
         m_GoodInARow = 0;
         m_UnseenSeconds = 0f;
@@ -62,7 +63,7 @@ public sealed class StatusFilter
     {
         switch (status)
         {
-            case TrackingStatus.Tracked or TrackingStatus.Limited when m_AllowsExtended && m_Settings.extendedSeconds > 0f:
+            case TrackingStatus.Tracked or TrackingStatus.Limited when m_Confirmed && m_AllowsExtended && m_Settings.extendedSeconds > 0f:
                 status = TrackingStatus.ExtendedTracked;
                 m_UnseenSeconds = 0f;
                 break;
@@ -72,10 +73,12 @@ public sealed class StatusFilter
                 if (m_UnseenSeconds >= m_Settings.extendedSeconds - 1e-3f)
                 {
                     status = TrackingStatus.NoPose;
+                    m_Confirmed = false;
                 }
                 break;
             default:
                 status = TrackingStatus.NoPose;
+                m_Confirmed = false;
                 break;
         }
     }

@@ -31,6 +31,17 @@ public sealed class CameraFeedTests : TrackerFixture
         var mosaic = TargetOf("Mosaic").pose;
         Assert.InRange(mosaic.position.z, 0.3f, 0.8f);
         Assert.True((mosaic.rotation * Platform.Maths.Vector3.up).z < -0.9f, "the picture should face the camera");
+
+        // When the clip ends nothing more is seen: the targets are lost, the last picture stays.
+        while (clock.Elapsed < TimeSpan.FromSeconds(30) && !feed.ended)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        host.Step();
+        Assert.All(names, n => Assert.Equal(TrackingStatus.NoPose, TargetOf(n).status));
+        Assert.NotNull(feed.latestFrame);
+        Assert.Contains(host.Messages(Platform.Logging.LogType.Information), m => m.Contains("has ended", StringComparison.Ordinal));
         Assert.Empty(host.Errors);
     }
 
