@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halvex.Extensions;
+using Halvex.UI;
 using Platform.Core;
 using Platform.Logging;
 
@@ -25,6 +26,9 @@ public class TimedTransition : TransitionBehaviour
     private TimeMode m_UpdateMode = TimeMode.Normal;
 
     [Configured]
+    private UILabel? m_TimerLabel;
+
+    [Configured]
     private string m_OutputFormat = "0.#";
 
     // A label that refuses its text is reported once; the countdown goes on without it.
@@ -36,6 +40,12 @@ public class TimedTransition : TransitionBehaviour
     {
         get => m_Duration;
         set => m_Duration = value;
+    }
+
+    public UILabel? timerLabel
+    {
+        get => m_TimerLabel;
+        set => m_TimerLabel = value;
     }
 
     public string outputFormat
@@ -84,6 +94,10 @@ public class TimedTransition : TransitionBehaviour
     /// <summary>Shows the countdown on the timer label, when one is assigned.</summary>
     public virtual void UpdateLabel()
     {
+        if (m_TimerLabel is { isAssigned: true } label)
+        {
+            WriteCountdown(text => label.text = text);
+        }
     }
 
     public virtual void Complete() => isComplete = true;

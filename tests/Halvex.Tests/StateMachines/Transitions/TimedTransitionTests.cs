@@ -91,6 +91,30 @@ public sealed class TimedTransitionTests : HostFixture
     }
 
     [Theory]
+    [InlineData("UIText", "0", 0)]
+    [InlineData("RichText", "0", 0)]
+    [InlineData("ActivationProbe", "", 1)]
+    public void A_timer_label_on_either_text_system_counts_down_and_one_on_another_component_is_reported_once(string labelType, string shown, int errors)
+    {
+        var flow = Flow("{ TimedTransition: { m_Duration: 1, m_TimerLabel: { m_Label: Timer#" + labelType + " } } }");
+        Build(flow.Replace("objects:\n", "objects:\n  - name: Timer\n    components: [" + labelType + "]\n", StringComparison.Ordinal));
+        var transition = Get<TimedTransition>("Flow/A");
+        if (errors == 0)
+        {
+            Assert.Equal("1", transition.timerLabel!.text);
+        }
+
+        host.Step(5, 0.25f);
+
+        Assert.False(inA);
+        Assert.Equal(errors, host.Errors.Count(e => e.Contains("cannot show its countdown", StringComparison.Ordinal)));
+        if (errors == 0)
+        {
+            Assert.Equal(shown, transition.timerLabel!.text);
+        }
+    }
+
+    [Theory]
     [InlineData(TimedTransition.TimeMode.Unscaled, 0.5f)]
     [InlineData(TimedTransition.TimeMode.Normal, 0f)]
     public void With_the_time_scale_at_zero_only_unscaled_time_advances(TimedTransition.TimeMode mode, float expected)
