@@ -153,6 +153,18 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_copied_field_reuses_the_caret_it_copied_instead_of_adding_another()
+    {
+        var field = MakeField(rich: false);
+        var copy = Platform.Core.EngineObject.Instantiate(field.sceneObject, m_Canvas.transform, false).GetComponent<InputField>()!;
+        host.Step();
+        var carets = copy.sceneObject.GetComponentsInChildren<InputCaret>();
+        Assert.Single(carets);
+        Assert.Same(copy, carets[0].owner);
+        Assert.Single(field.sceneObject.GetComponentsInChildren<InputCaret>());
+    }
+
+    [Fact]
     public void A_double_click_selects_a_word()
     {
         var field = MakeField(rich: false);
