@@ -22,6 +22,9 @@ internal sealed class UISystem : IFrameService
     private readonly List<EventSystem> m_EventSystems = new();
     private readonly List<UIElement> m_Elements = new();
     private readonly List<Selectable> m_Selectables = new();
+
+    // One component list per depth of the walk, reused from frame to frame.
+    private readonly List<List<Component>> m_ComponentLists = new();
     private readonly Dictionary<int, PointerEventData> m_Pointers = new();
     private readonly List<int> m_Gone = new();
     private readonly Engine m_Engine;
@@ -218,17 +221,22 @@ internal sealed class UISystem : IFrameService
         foreach (var canvas in ordered)
         {
             var rect = canvas.rectTransform;
-            Visit(canvas, rect.transform, rect.Resolve(), 1f, everywhere, true);
+            Visit(canvas, rect.transform, rect.Resolve(), 1f, everywhere, true, 0);
         }
 
-        void Visit(Canvas canvas, Transform node, UIFrame frame, float alpha, Rect clip, bool blocks)
+        void Visit(Canvas canvas, Transform node, UIFrame frame, float alpha, Rect clip, bool blocks, int level)
         {
             var sceneObject = node.sceneObject;
             if (!sceneObject.activeInHierarchy)
             {
                 return;
             }
-            var components = sceneObject.GetComponents<Component>();
+            if (m_ComponentLists.Count <= level)
+            {
+                m_ComponentLists.Add(new List<Component>());
+            }
+            var components = m_ComponentLists[level];
+            sceneObject.GetComponents(components);
             foreach (var component in components)
             {
                 switch (component)
@@ -292,7 +300,7 @@ internal sealed class UISystem : IFrameService
             {
                 var child = node.GetChild(i);
                 var childRect = child.sceneObject.GetComponent<RectTransform>();
-                Visit(canvas, child, childRect is null ? frame : frame.Child(childRect), alpha, childClip, blocks);
+                Visit(canvas, child, childRect is null ? frame : frame.Child(childRect), alpha, childClip, blocks, level + 1);
             }
             if (clips)
             {
@@ -301,7 +309,7 @@ internal sealed class UISystem : IFrameService
         }
     }
 
-    private static void NotifySizeChanged(RectTransform rectTransform, Component[] components)
+    private static void NotifySizeChanged(RectTransform rectTransform, List<Component> components)
     {
         try
         {
