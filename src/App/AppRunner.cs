@@ -85,18 +85,9 @@ public static class AppRunner
 
     private static int RunInWindow(AppOptions options, Platform.Application.DeviceServices devices)
     {
-        Platform.Input.InputScript? script = null;
-        if (options.inputScript is not null)
+        if (!TryLoadScript(options, out var script))
         {
-            try
-            {
-                script = Platform.Input.InputScript.Load(options.inputScript);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
-            {
-                Console.Error.WriteLine($"The input script could not be read: {exception.Message}");
-                return 1;
-            }
+            return 1;
         }
         var run = new DesktopRunOptions
         {
@@ -117,8 +108,14 @@ public static class AppRunner
         {
             Log.Warning("--screenshot needs a window; it is ignored with --headless.");
         }
+        if (!TryLoadScript(options, out var script))
+        {
+            return 1;
+        }
         var engine = new Engine();
         Engine.Install(engine);
+        // Canvases lay out for the size asked for, as in a window of that size.
+        Platform.Rendering.RenderSurface.SetSize(options.width, options.height);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         SceneLoader.LoadSceneNow(options.scene);
         const float frameTime = 1f / 60f;
@@ -137,8 +134,28 @@ public static class AppRunner
                     Thread.Sleep(due);
                 }
             }
+            script?.Queue(frame, Platform.Input.InputState.Of(engine), options.height);
             engine.Step(frameTime);
         }
         return 0;
+    }
+
+    private static bool TryLoadScript(AppOptions options, out Platform.Input.InputScript? script)
+    {
+        script = null;
+        if (options.inputScript is null)
+        {
+            return true;
+        }
+        try
+        {
+            script = Platform.Input.InputScript.Load(options.inputScript);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"The input script could not be read: {exception.Message}");
+            return false;
+        }
     }
 }

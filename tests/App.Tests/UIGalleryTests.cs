@@ -90,4 +90,21 @@ public sealed class UIGalleryTests
         Assert.True(NameFieldText(used) > 30, "the typed text is not in the name field");
         Assert.True(EchoText(used) > 30, "the name field's value-changed call did not reach the echo label");
     }
+
+    [Fact]
+    public void A_bad_input_script_stops_the_run_with_its_file_and_line()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"bad-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "5 click 135 169\n6 wiggle\n");
+        try
+        {
+            var result = AppProcess.Run(["--scene", "UIGallery", "--headless", "--frames", "10", "--input-script", script]);
+            Assert.Equal(1, result.exitCode);
+            Assert.Contains(":2: unknown event 'wiggle'", result.error);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
 }

@@ -45,11 +45,18 @@ public sealed class Font : EngineObject
 
     public FontFace GetFace(FontStyle style) => m_Faces[(int)style & 3];
 
-    /// <summary>The family whose regular face is <paramref name="path"/>; loaded once per process.</summary>
+    /// <summary>The family whose regular face is <paramref name="path"/>; read once per process while it lives.</summary>
     public static Font Load(string path)
     {
         var full = Path.GetFullPath(path);
-        return s_Loaded.GetOrAdd(full, static p => Read(p));
+        if (s_Loaded.TryGetValue(full, out var loaded) && (loaded.IsAlive() || ReferenceEquals(loaded, builtIn)))
+        {
+            return loaded;
+        }
+        // A family unloaded as an asset is read again rather than handed out destroyed.
+        loaded = Read(full);
+        s_Loaded[full] = loaded;
+        return loaded;
     }
 
     private static Font Read(string regularPath)

@@ -51,17 +51,13 @@ public static class TextGenerator
     {
         var chars = t_Chars ??= new List<StyledChar>();
         var scale = fontSize / Math.Max(settings.fontSize, 0.0001f);
-        RichTextParser.Parse(text, settings.markup, settings.fontStyle, fontSize, settings.color, chars);
-        if (scale != 1f && settings.markup != MarkupTags.None)
+        RichTextParser.Parse(text, settings.markup, settings.fontStyle, settings.fontSize, settings.color, chars);
+        if (scale != 1f)
         {
-            // Sizes from tags scale with an auto-sized base, so the proportions hold.
+            // Every size, from tags or not, scales with an auto-sized base, so the proportions hold.
             for (var i = 0; i < chars.Count; i++)
             {
-                var c = chars[i];
-                if (c.size != fontSize)
-                {
-                    chars[i] = c with { size = c.size * scale };
-                }
+                chars[i] = chars[i] with { size = chars[i].size * scale };
             }
         }
         var font = settings.font;

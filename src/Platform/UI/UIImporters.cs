@@ -15,6 +15,8 @@ public static class UIImporters
         {
             return;
         }
+        // Sprites are read through the texture importer.
+        Rendering.RenderingImporters.RegisterAll();
         AssetImporters.Register(new SpriteImporter());
         AssetImporters.Register(new FontImporter());
     }

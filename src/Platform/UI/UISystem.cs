@@ -21,6 +21,10 @@ internal sealed class UISystem : IFrameService
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<EventSystem> m_EventSystems = new();
     private readonly List<UIElement> m_Elements = new();
+    private readonly List<Selectable> m_Selectables = new();
+
+    // One component list per depth of the walk, reused from frame to frame.
+    private readonly List<List<Component>> m_ComponentLists = new();
     private readonly Dictionary<int, PointerEventData> m_Pointers = new();
     private readonly List<int> m_Gone = new();
     private readonly Engine m_Engine;
@@ -86,7 +90,7 @@ internal sealed class UISystem : IFrameService
     public void Tick()
     {
         m_EventSystems.RemoveAll(static s => !s.IsAlive());
-        CollectElements(trackSizes: true);
+        CollectElements(tick: true);
         if (m_EventSystems.Count > 0 && eventSystem is null)
         {
             return;
@@ -95,6 +99,11 @@ internal sealed class UISystem : IFrameService
         if (selected is not null && (!selected.IsAlive() || !selected.activeInHierarchy))
         {
             selected = null;
+        }
+        if (InputState.Of(m_Engine).GetKeyRepeat(KeyCode.Tab))
+        {
+            var input = InputState.Of(m_Engine);
+            SelectNext(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1);
         }
         if (selected is not null)
         {
@@ -163,7 +172,7 @@ internal sealed class UISystem : IFrameService
                 Logging.Log.Exception(exception);
             }
             list.current = null;
-        }, list, trackSizes: false, draw: true);
+        }, list, tick: false, draw: true);
     }
 
     private static bool Hits(UIElement element, Vector2 point)
@@ -183,13 +192,27 @@ internal sealed class UISystem : IFrameService
         return default;
     }
 
-    private void CollectElements(bool trackSizes)
+    private void CollectElements(bool tick)
     {
         m_Elements.Clear();
-        Walk((element, _, _) => m_Elements.Add(element), null, trackSizes, draw: false);
+        m_Selectables.Clear();
+        Walk((element, _, _) => m_Elements.Add(element), null, tick, draw: false);
     }
 
-    private void Walk(Action<UIElement, UIFrame, float> visit, UIDrawList? list, bool trackSizes, bool draw)
+    /// <summary>Tab moves the selection to the next control in drawing order (Shift+Tab to the previous), round the end.</summary>
+    private void SelectNext(int step)
+    {
+        var usable = m_Selectables.Where(static s => s.IsAlive() && s.IsActive() && s.IsInteractable()).ToList();
+        if (usable.Count == 0)
+        {
+            return;
+        }
+        var current = usable.FindIndex(s => ReferenceEquals(s.sceneObject, selected));
+        var next = current < 0 ? (step > 0 ? 0 : usable.Count - 1) : (current + step + usable.Count) % usable.Count;
+        usable[next].Select();
+    }
+
+    private void Walk(Action<UIElement, UIFrame, float> visit, UIDrawList? list, bool tick, bool draw)
     {
         var ordered = m_Canvases.Where(static c => c.IsAlive() && c.isActiveAndEnabled && c.isRootCanvas)
             .OrderBy(static c => c.sortingOrder).ThenBy(static c => c.m_EnableSequence).ToArray();
@@ -198,17 +221,22 @@ internal sealed class UISystem : IFrameService
         foreach (var canvas in ordered)
         {
             var rect = canvas.rectTransform;
-            Visit(canvas, rect.transform, rect.Resolve(), 1f, everywhere, true);
+            Visit(canvas, rect.transform, rect.Resolve(), 1f, everywhere, true, 0);
         }
 
-        void Visit(Canvas canvas, Transform node, UIFrame frame, float alpha, Rect clip, bool blocks)
+        void Visit(Canvas canvas, Transform node, UIFrame frame, float alpha, Rect clip, bool blocks, int level)
         {
             var sceneObject = node.sceneObject;
             if (!sceneObject.activeInHierarchy)
             {
                 return;
             }
-            var components = sceneObject.GetComponents<Component>();
+            if (m_ComponentLists.Count <= level)
+            {
+                m_ComponentLists.Add(new List<Component>());
+            }
+            var components = m_ComponentLists[level];
+            sceneObject.GetComponents(components);
             foreach (var component in components)
             {
                 switch (component)
@@ -219,7 +247,7 @@ internal sealed class UISystem : IFrameService
                         alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
                         blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
                         break;
-                    case RectTransform rectTransform when trackSizes:
+                    case RectTransform rectTransform when tick:
                         var size = frame.rect.size;
                         var last = rectTransform.m_LastSize;
                         rectTransform.m_LastSize = size;
@@ -228,6 +256,16 @@ internal sealed class UISystem : IFrameService
                             NotifySizeChanged(rectTransform, components);
                         }
                         break;
+                }
+            }
+            if (tick)
+            {
+                foreach (var component in components)
+                {
+                    if (component is Selectable selectable)
+                    {
+                        m_Selectables.Add(selectable);
+                    }
                 }
             }
             var showGraphics = true;
@@ -262,7 +300,7 @@ internal sealed class UISystem : IFrameService
             {
                 var child = node.GetChild(i);
                 var childRect = child.sceneObject.GetComponent<RectTransform>();
-                Visit(canvas, child, childRect is null ? frame : frame.Child(childRect), alpha, childClip, blocks);
+                Visit(canvas, child, childRect is null ? frame : frame.Child(childRect), alpha, childClip, blocks, level + 1);
             }
             if (clips)
             {
@@ -271,7 +309,7 @@ internal sealed class UISystem : IFrameService
         }
     }
 
-    private static void NotifySizeChanged(RectTransform rectTransform, Component[] components)
+    private static void NotifySizeChanged(RectTransform rectTransform, List<Component> components)
     {
         try
         {

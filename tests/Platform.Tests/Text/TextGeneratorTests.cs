@@ -55,6 +55,15 @@ public sealed class TextGeneratorTests
     }
 
     [Fact]
+    public void Auto_sizing_keeps_the_proportions_of_sizes_given_by_tags()
+    {
+        var settings = Settings(60f, 100f) with { fontSize = 20f, autoSize = true, minSize = 4f, maxSize = 10f, wrap = false };
+        var layout = TextGenerator.Generate("ab<size=200%>c</size><size=30>d</size>", settings);
+        var sizes = layout.glyphs.Select(g => g.size / layout.fontSize).ToArray();
+        Assert.Equal([1f, 1f, 2f, 1.5f], sizes.Select(s => MathF.Round(s, 3)));
+    }
+
+    [Fact]
     public void Carets_stand_before_characters_and_points_map_to_the_nearest_caret()
     {
         const string text = "ab cd\nef";

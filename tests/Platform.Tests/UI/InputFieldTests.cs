@@ -130,6 +130,41 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void Tab_moves_the_focus_through_the_controls_in_order_and_shift_tab_back()
+    {
+        var first = MakeField(rich: false);
+        var second = MakeField(rich: true);
+        second.rectTransform.anchoredPosition = new Vector2(0, -100);
+        var off = MakeField(rich: false);
+        off.interactable = false;
+        off.rectTransform.anchoredPosition = new Vector2(0, 100);
+        Click(new Vector2(400, 300));
+        Assert.True(first.isFocused);
+
+        Key(KeyCode.Tab);
+        Assert.True(second.isFocused);
+        Assert.False(first.isFocused);
+        Key(KeyCode.Tab); // the field that is not interactable is passed over
+        Assert.True(first.isFocused);
+        Key(KeyCode.Tab, KeyCode.LeftShift);
+        Assert.True(second.isFocused);
+        Type("tabbed");
+        Assert.Equal("tabbed", second.text);
+    }
+
+    [Fact]
+    public void A_copied_field_reuses_the_caret_it_copied_instead_of_adding_another()
+    {
+        var field = MakeField(rich: false);
+        var copy = Platform.Core.EngineObject.Instantiate(field.sceneObject, m_Canvas.transform, false).GetComponent<InputField>()!;
+        host.Step();
+        var carets = copy.sceneObject.GetComponentsInChildren<InputCaret>();
+        Assert.Single(carets);
+        Assert.Same(copy, carets[0].owner);
+        Assert.Single(field.sceneObject.GetComponentsInChildren<InputCaret>());
+    }
+
+    [Fact]
     public void A_double_click_selects_a_word()
     {
         var field = MakeField(rich: false);
