@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using Platform.Core;
@@ -12,7 +11,6 @@ internal static class AnimationEvents
     // A huge step over a very short looping clip must not call its events without end.
     private const int MaximumLoopsPerStep = 64;
 
-    private static readonly ConcurrentDictionary<(Type type, string name), MethodInfo[]> s_Methods = new();
 
     /// <summary>
     /// Calls the events whose time lies in [from, to) seconds of play; a looping clip repeats them each
@@ -104,7 +102,7 @@ internal static class AnimationEvents
     {
         MethodInfo? parameterless = null;
         MethodInfo? optional = null;
-        foreach (var candidate in s_Methods.GetOrAdd((type, animationEvent.functionName), static key => FindAll(key.type, key.name)))
+        foreach (var candidate in Events.MessageMethods.Of(type, animationEvent.functionName))
         {
             var parameters = candidate.GetParameters();
             if (parameters.Length == 0)
@@ -174,22 +172,5 @@ internal static class AnimationEvents
             value = e;
         }
         return value is not null;
-    }
-
-    private static MethodInfo[] FindAll(Type type, string name)
-    {
-        var found = new List<MethodInfo>();
-        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
-        {
-            foreach (var method in current.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (method.Name == name && method.GetParameters().Length <= 1 && !method.IsGenericMethodDefinition
-                    && !found.Exists(m => m.GetBaseDefinition() == method.GetBaseDefinition()))
-                {
-                    found.Add(method);
-                }
-            }
-        }
-        return found.ToArray();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Core;
 using Platform.Logging;
@@ -8,7 +7,6 @@ namespace Platform.Events;
 /// <summary>By-name method calls on components, resolved by reflection once per type and name.</summary>
 internal static class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type type, string name), MethodInfo[]> s_Methods = new();
 
     /// <summary>Calls the method on every component of the object that has it; true if any had it.</summary>
     public static bool Send(SceneObject target, string methodName, object? argument)
@@ -34,7 +32,7 @@ internal static class MessageDispatcher
     /// <summary>The best method of that name that takes no parameter or one the argument fits.</summary>
     public static MethodInfo? Resolve(Type type, string methodName, object? argument)
     {
-        var candidates = s_Methods.GetOrAdd((type, methodName), static key => FindAll(key.type, key.name));
+        var candidates = MessageMethods.Of(type, methodName);
         MethodInfo? parameterless = null;
         foreach (var method in candidates)
         {
@@ -65,22 +63,5 @@ internal static class MessageDispatcher
         {
             Log.Exception(exception);
         }
-    }
-
-    private static MethodInfo[] FindAll(Type type, string name)
-    {
-        var found = new List<MethodInfo>();
-        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
-        {
-            foreach (var method in current.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (method.Name == name && method.GetParameters().Length <= 1 && !method.IsGenericMethodDefinition
-                    && !found.Exists(m => m.GetBaseDefinition() == method.GetBaseDefinition()))
-                {
-                    found.Add(method);
-                }
-            }
-        }
-        return found.ToArray();
     }
 }
