@@ -8,7 +8,7 @@ namespace Platform.Animation;
 /// Keyframed curves over time, with events. Its length is the configured one or, when that is 0, the time of the
 /// latest key or event.
 /// </summary>
-public sealed class AnimationClip : DataAsset
+public sealed class AnimationClip : CheckedAsset
 {
     [Configured]
     private float m_Length;
@@ -57,24 +57,7 @@ public sealed class AnimationClip : DataAsset
         Measure();
     }
 
-    private bool m_Prepared;
-
-    /// <summary>Whether the clip is checked and ready to sample; one written in place in a scene is checked on first use.</summary>
-    internal bool EnsurePrepared(out string? problem)
-    {
-        problem = m_Prepared ? null : FindProblem();
-        return problem is null;
-    }
-
-    protected internal override string? FindProblem()
-    {
-        m_Prepared = false;
-        var problem = Check();
-        m_Prepared = problem is null;
-        return problem;
-    }
-
-    private string? Check()
+    private protected override string? Check()
     {
         var list = m_Curves ??= new List<ClipCurve>();
         for (var i = 0; i < list.Count; i++)

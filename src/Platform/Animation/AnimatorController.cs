@@ -9,7 +9,7 @@ namespace Platform.Animation;
 /// The asset an <see cref="Animator"/> plays: parameters, and layers of states joined by transitions. Names are
 /// checked when it loads, so a transition to a missing state or a condition on a missing parameter fails the load.
 /// </summary>
-public sealed class AnimatorController : DataAsset
+public sealed class AnimatorController : CheckedAsset
 {
     [Configured]
     private List<AnimatorParameter>? m_Parameters;
@@ -44,24 +44,7 @@ public sealed class AnimatorController : DataAsset
         return -1;
     }
 
-    private bool m_Prepared;
-
-    /// <summary>Whether the asset is checked and ready to play; one written in place in a scene is checked on first use.</summary>
-    internal bool EnsurePrepared(out string? problem)
-    {
-        problem = m_Prepared ? null : FindProblem();
-        return problem is null;
-    }
-
-    protected internal override string? FindProblem()
-    {
-        m_Prepared = false;
-        var problem = Check();
-        m_Prepared = problem is null;
-        return problem;
-    }
-
-    private string? Check()
+    private protected override string? Check()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var parameter in parameters)
