@@ -47,15 +47,15 @@ public abstract class DownloadFixture : HostFixture
             components: [DownloadManager]
         """);
 
-    /// <summary>Frames of no time, until the condition holds; a real-time bound keeps a broken transfer from hanging the suite.</summary>
-    protected void StepUntil(Func<bool> condition, double seconds = 15)
+    /// <summary>Frames (of no time unless told) until the condition holds; a real-time bound keeps a broken transfer from hanging the suite.</summary>
+    protected void StepUntil(Func<bool> condition, float frameSeconds = 0f)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), "Not there in time; events: " + string.Join(", ", events));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "Not there in time; last events: " + string.Join(", ", events.TakeLast(12)) + "; errors: " + string.Join(" / ", host.Errors));
             Thread.Sleep(2);
-            host.Step(1, 0f);
+            host.Step(1, frameSeconds);
         }
     }
 
