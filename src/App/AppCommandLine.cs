@@ -20,6 +20,7 @@ public static class AppCommandLine
         var inputScript = new Option<string?>("--input-script") { Description = "Replay keyboard and mouse input from this file instead of reading the window's (one 'FRAME EVENT ARGS' per line)." };
         var cameraPermission = new Option<string?>("--camera-permission") { Description = "Answer the camera permission dialog in advance: granted, denied or never-ask." };
         cameraPermission.AcceptOnlyFromAmong("granted", "denied", "never-ask");
+        var serveDemoContent = new Option<bool>("--serve-demo-content") { Description = $"Serve assets/DemoContent at http://127.0.0.1:{DemoContent.DemoContentServer.DefaultPort}/ while the app runs (the ContentDemo scene downloads from it)." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -38,7 +39,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, serveDemoContent,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
@@ -46,7 +47,7 @@ public static class AppCommandLine
             TryParseSize(parse.GetValue(size)!, out var width, out var height);
             var options = new AppOptions(parse.GetValue(scene)!, parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(headless),
                 parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
-                PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse));
+                PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse), parse.GetValue(serveDemoContent));
             return AppRunner.Run(options);
         });
 

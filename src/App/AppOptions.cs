@@ -13,4 +13,5 @@ public sealed record AppOptions(
     bool traceMachines = false,
     string? inputScript = null,
     Platform.Permissions.PermissionStatus? cameraPermission = null,
-    Platform.Application.DeviceOptions? devices = null);
+    Platform.Application.DeviceOptions? devices = null,
+    bool serveDemoContent = false);
