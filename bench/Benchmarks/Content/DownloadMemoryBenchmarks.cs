@@ -6,7 +6,7 @@ using Platform.Logging;
 namespace Benchmarks.Content;
 
 /// <summary>
-/// Memory while one 1 GiB file downloads, after a 64 MiB download has warmed everything up: the managed heap and
+/// Memory while one large file (1 GiB, and a quarter of it) downloads, after a 64 MiB download has warmed everything up: the managed heap and
 /// the process's private memory are sampled every 50 frames, and the largest growth over the start of any run is
 /// printed at the end (goal: at most 2 MB). Allocated bytes come from the memory diagnoser. The file is deleted
 /// after each run.
@@ -15,13 +15,16 @@ namespace Benchmarks.Content;
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class DownloadMemoryBenchmarks
 {
-    private const long Bytes = 1024L * 1024 * 1024;
 
     private GeneratedBodyServer m_Server = null!;
     private DownloadRunner m_Runner = null!;
     private string m_Path = null!;
     private long m_ManagedGrowth;
     private long m_PrivateGrowth;
+
+    /// <summary>1 GiB is the goal's size; a quarter of it shows whether growth follows the size or is a fixed cost.</summary>
+    [Params(256L * 1024 * 1024, 1024L * 1024 * 1024)]
+    public long Bytes { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -44,12 +47,12 @@ public class DownloadMemoryBenchmarks
         m_Server.Dispose();
         File.Delete(m_Path);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "// Largest growth while downloading 1 GiB: managed heap {0:F2} MB, private memory {1:F2} MB",
-            m_ManagedGrowth / 1e6, m_PrivateGrowth / 1e6));
+            "// Largest growth while downloading {0} MiB: managed heap {1:F2} MB, private memory {2:F2} MB",
+            Bytes / (1024 * 1024), m_ManagedGrowth / 1e6, m_PrivateGrowth / 1e6));
     }
 
-    [Benchmark(Description = "download manager, 1 GiB to a file")]
-    public void Download1GiB()
+    [Benchmark(Description = "download manager to a file")]
+    public void Download()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
