@@ -94,8 +94,12 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
             throw new ArgumentException(string.Format("'{0}' is already being downloaded.", downloadPath), nameof(downloadPath));
         }
         var manager = RequireInstance();
+        // Routines do not run on an inactive object: the download would never start nor report.
+        if (!manager.sceneObject.activeInHierarchy)
+        {
+            throw new InvalidOperationException("The DownloadManager's scene object is inactive; downloads cannot be started.");
+        }
         var routine = manager.StartRoutine(manager.DownloadFile(downloadUrl ?? string.Empty, downloadPath));
-        // A routine whose object went inactive in its first step has nothing left to report.
         if (!routine.isDone)
         {
             m_ActiveDownloads.Add(downloadPath, new ActiveDownload(downloadPath, routine));

@@ -158,6 +158,24 @@ public sealed class DownloadManagerTests : DownloadFixture
     }
 
     [Fact]
+    public void Deactivating_the_manager_ends_its_downloads_as_failed_and_starting_one_then_is_refused()
+    {
+        BuildManager();
+        GatedRoute("/held");
+        var path = InData("held.bin");
+        DownloadManager.StartFileDownload(server.Url("/held"), path, false);
+        StepUntil(() => DownloadManager.GetDownloadProgress(path) > 0f);
+
+        Find("Managers").SetActive(false);
+
+        Assert.Equal(["failed:held.bin"], results);
+        Assert.Empty(FilesOnDisk());
+        var refusal = Assert.Throws<InvalidOperationException>(() => DownloadManager.StartFileDownload(server.Url("/held"), path, false));
+        Assert.Equal("The DownloadManager's scene object is inactive; downloads cannot be started.", refusal.Message);
+        Find("Managers").SetActive(true);
+    }
+
+    [Fact]
     public void A_throwing_progress_handler_costs_one_warning_per_frame_and_the_download_goes_on()
     {
         BuildManager();
