@@ -26,6 +26,7 @@ public static class AppCommandLine
         var recordTracking = new Option<string?>("--record-tracking") { Description = "Write every target's status and pose to this file (CSV) while tracking runs." };
         var replayTracking = new Option<string?>("--replay-tracking") { Description = "Play a file written by --record-tracking back instead of tracking, frame by frame." };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the app's sound mixer produced to this WAV file when it ends." };
+        var serveDemoContent = new Option<bool>("--serve-demo-content") { Description = $"Serve assets/DemoContent at http://127.0.0.1:{DemoContent.DemoContentServer.DefaultPort}/ while the app runs (the ContentDemo scene downloads from it)." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -44,7 +45,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
-            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio,
+            scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio, serveDemoContent,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
@@ -54,7 +55,7 @@ public static class AppCommandLine
                 parse.GetValue(log), parse.GetValue(prefs), width, height, parse.GetValue(traceMachines), parse.GetValue(inputScript),
                 PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse),
                 parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking),
-                parse.GetValue(recordAudio));
+                parse.GetValue(recordAudio), serveDemoContent: parse.GetValue(serveDemoContent));
             return AppRunner.Run(options);
         });
 

@@ -18,4 +18,5 @@ public sealed record AppOptions(
     string? cameraSource = null,
     string? recordTracking = null,
     string? replayTracking = null,
-    string? recordAudio = null);
+    string? recordAudio = null,
+    bool serveDemoContent = false);

@@ -62,6 +62,17 @@ public static class AppRunner
         Platform.Android.AndroidRuntime.applicationLabel = Platform.Application.Application.productName;
         Platform.Android.AndroidRuntime.dataFolder = Platform.Application.Application.persistentDataPath;
 
+        DemoContent.DemoContentServer? demoContent;
+        try
+        {
+            demoContent = options.serveDemoContent ? DemoContent.DemoContentServer.Start(Path.Combine(assets, DemoContent.DemoContentServer.FolderName)) : null;
+        }
+        catch (IOException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+        using var demoContentServer = demoContent;
         using var preferences = new FilePreferenceStore(options.prefsFile ?? PreferenceLocation.DefaultPath(ApplicationIdentifier));
         Preferences.store = preferences;
         if (options.recordAudio is not null)

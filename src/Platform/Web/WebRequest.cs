@@ -49,6 +49,9 @@ public sealed class WebRequest : IAsyncOperation, IFrameService, IDisposable
     /// <summary>Seconds the whole transfer may take before it fails with "Request timeout"; 0 waits for ever.</summary>
     public float timeout { get; set; }
 
+    /// <summary>Seconds the transfer may go without receiving anything (headers or body) before it fails with "Request timeout"; 0 waits for ever.</summary>
+    public float stallTimeout { get; set; }
+
     public bool isSent => m_Transfer is not null || m_Done;
 
     public bool isDone => m_Done;
@@ -95,7 +98,7 @@ public sealed class WebRequest : IAsyncOperation, IFrameService, IDisposable
             Fail(string.Format("Cannot write the file '{0}': {1}", m_FilePath, exception.Message));
             return this;
         }
-        m_Transfer = new WebTransfer(address, sink, timeout);
+        m_Transfer = new WebTransfer(address, sink, timeout, stallTimeout);
         m_Transfer.Start();
         m_Engine.AddFrameService(this);
         return this;
@@ -137,7 +140,7 @@ public sealed class WebRequest : IAsyncOperation, IFrameService, IDisposable
     // Failures found before the transfer starts still end at the next frame, like any other.
     private void Fail(string problem)
     {
-        m_Transfer = new WebTransfer(new Uri("file:///"), Stream.Null, 0);
+        m_Transfer = new WebTransfer(new Uri("file:///"), Stream.Null, 0, 0);
         m_Transfer.FailAtOnce(problem);
         m_Engine!.AddFrameService(this);
     }

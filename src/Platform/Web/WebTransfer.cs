@@ -15,6 +15,8 @@ internal sealed class WebTransfer
     private readonly Uri m_Address;
     private readonly Stream m_Sink;
     private readonly float m_TimeoutSeconds;
+    private readonly float m_StallSeconds;
+    private readonly CancellationTokenSource m_Stall = new();
     private readonly CancellationTokenSource m_Abort = new();
     private long m_Received;
     private long m_Length = -1;
@@ -24,11 +26,12 @@ internal sealed class WebTransfer
     private volatile bool m_Aborted;
     private Task? m_Worker;
 
-    public WebTransfer(Uri address, Stream sink, float timeoutSeconds)
+    public WebTransfer(Uri address, Stream sink, float timeoutSeconds, float stallSeconds)
     {
         m_Address = address;
         m_Sink = sink;
         m_TimeoutSeconds = timeoutSeconds;
+        m_StallSeconds = stallSeconds;
     }
 
     public long received => Interlocked.Read(ref m_Received);
@@ -68,8 +71,9 @@ internal sealed class WebTransfer
     private async Task RunAsync()
     {
         using var timeout = m_TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(m_TimeoutSeconds)) : new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(m_Abort.Token, timeout.Token);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(m_Abort.Token, timeout.Token, m_Stall.Token);
         var token = linked.Token;
+        KeepAlive();
         var error = "";
         try
         {
@@ -79,7 +83,7 @@ internal sealed class WebTransfer
         {
             error = "Request aborted";
         }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested || m_Stall.IsCancellationRequested)
         {
             error = "Request timeout";
         }
@@ -99,6 +103,16 @@ internal sealed class WebTransfer
             }
             Volatile.Write(ref m_Error, error);
             m_Done = true;
+            m_Stall.CancelAfter(Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    // Pushes the stall deadline back: called whenever something arrives.
+    private void KeepAlive()
+    {
+        if (m_StallSeconds > 0)
+        {
+            m_Stall.CancelAfter(TimeSpan.FromSeconds(m_StallSeconds));
         }
     }
 
@@ -107,6 +121,7 @@ internal sealed class WebTransfer
         using var request = new HttpRequestMessage(HttpMethod.Get, m_Address);
         using var response = await WebClients.shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
         Volatile.Write(ref m_StatusCode, (int)response.StatusCode);
+        KeepAlive();
         if (!response.IsSuccessStatusCode)
         {
             return string.Format("HTTP/{0} {1} {2}", response.Version, (int)response.StatusCode, response.ReasonPhrase ?? response.StatusCode.ToString());
@@ -140,6 +155,7 @@ internal sealed class WebTransfer
             int read;
             while ((read = await source.ReadAsync(buffer.AsMemory(0, BufferSize), token)) > 0)
             {
+                KeepAlive();
                 await m_Sink.WriteAsync(buffer.AsMemory(0, read), token);
                 Interlocked.Add(ref m_Received, read);
             }

@@ -156,6 +156,39 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_body_that_stops_arriving_fails_after_the_stall_time_out_while_a_slow_steady_one_goes_on()
+    {
+        m_Server.Route("/stall", async (stream, token) =>
+        {
+            await LoopbackServer.WriteHead(stream, 200, "OK", Body.Length, token);
+            await stream.WriteAsync(Body.AsMemory(0, 1000), token);
+            await stream.FlushAsync(token);
+            await Task.Delay(Timeout.Infinite, token);
+        });
+        m_Server.Route("/trickle", async (stream, token) =>
+        {
+            await LoopbackServer.WriteHead(stream, 200, "OK", 10, token);
+            for (var i = 0; i < 10; i++)
+            {
+                await Task.Delay(100, token);
+                await stream.WriteAsync(Body.AsMemory(i, 1), token);
+                await stream.FlushAsync(token);
+            }
+        });
+        using var stalled = WebRequest.Get(m_Server.Url("/stall"));
+        using var trickle = WebRequest.Get(m_Server.Url("/trickle"));
+        stalled.stallTimeout = trickle.stallTimeout = 0.4f;
+        stalled.Send();
+        trickle.Send();
+        StepUntil(() => stalled.isDone && trickle.isDone);
+
+        Assert.Equal("Request timeout", stalled.error);
+        Assert.Equal(1000, stalled.downloadedBytes);
+        Assert.Equal("", trickle.error);
+        Assert.Equal(Body.AsSpan(0, 10).ToArray(), trickle.data);
+    }
+
+    [Fact]
     public void Nobody_listening_and_an_unusable_address_are_errors()
     {
         using var refused = WebRequest.Get(LoopbackServer.ClosedUrl("/")).Send();

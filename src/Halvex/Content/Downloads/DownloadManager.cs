@@ -1,0 +1,291 @@
+using System.Collections;
+using Halvex.Frameworks;
+using PlatformLog = Platform.Logging.Log;
+using Platform.Web;
+using App = Platform.Application.Application;
+
+namespace Halvex.Utilities;
+
+/// <summary>
+/// Downloads files from web addresses into files on the device, one routine per download on the single instance,
+/// and tells every listener by destination path through three class-wide events.
+/// </summary>
+/// <remarks>
+/// A transfer streams into a partial file beside its destination (<see cref="PartialPath"/>) and is moved into
+/// place only when complete, so a file at a destination is always whole: a failed or stopped download, or a crashed
+/// app, never leaves a fragment there, and a failed re-download keeps the good copy that was there before. Every
+/// download that is ended early (<see cref="StopAllActiveDownloads"/>, the manager going away) reports
+/// <see cref="downloadFailed"/>, so nobody waits for ever.
+/// </remarks>
+public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager>
+{
+    /// <summary>Appended to a destination path for the file a transfer writes into.</summary>
+    public const string PARTIAL_FILE_SUFFIX = ".part";
+
+    private static Dictionary<string, ActiveDownload>? s_ActiveDownloads;
+
+    /// <summary>Raised when a file has been downloaded in full and is in place.</summary>
+    public static event DownloadEventDelegate downloadComplete = delegate { };
+
+    /// <summary>Raised when a download failed or was ended early; no fragment is left at the path.</summary>
+    public static event DownloadEventDelegate downloadFailed = delegate { };
+
+    /// <summary>Raised once per frame while a download runs, and once more in the frame it ends.</summary>
+    public static event DownloadEventDelegate progressUpdated = delegate { };
+
+    /// <summary>
+    /// Seconds a transfer may receive nothing before it fails with a time-out; 0 waits for ever. A whole-transfer
+    /// limit would cut off large files on slow lines, a stall never passes on its own.
+    /// </summary>
+    public static float stallTimeout { get; set; } = 30f;
+
+    private static Dictionary<string, ActiveDownload> m_ActiveDownloads => s_ActiveDownloads ??= new Dictionary<string, ActiveDownload>(StringComparer.Ordinal);
+
+    /// <summary>The data folder's "downloads" folder.</summary>
+    public static string dataDownloadsPath => Path.Combine(App.persistentDataPath, "downloads");
+
+    /// <summary>The streaming-assets folder's "downloads" folder.</summary>
+    public static string streamingAssetsDownloadsPath => Path.Combine(App.streamingAssetsPath, "downloads");
+
+    public static int activeDownloadsCount => m_ActiveDownloads.Count;
+
+    /// <summary>A live view of the destination paths of the running downloads.</summary>
+    public static IEnumerable<string> activeDownloadsPaths => m_ActiveDownloads.Keys;
+
+    public static string GetDownloadPath(string downloadsDirectoryPath, string downloadedFileName) => Path.Combine(downloadsDirectoryPath, downloadedFileName);
+
+    /// <summary>The file that the transfer to <paramref name="downloadPath"/> writes until it is complete.</summary>
+    public static string PartialPath(string downloadPath) => downloadPath + PARTIAL_FILE_SUFFIX;
+
+    public static bool IsDownloaded(string downloadPath) => File.Exists(downloadPath);
+
+    public static bool IsDownloaded(string downloadsDirectoryPath, string downloadedFileName) => IsDownloaded(GetDownloadPath(downloadsDirectoryPath, downloadedFileName));
+
+    public static bool IsDownloading(string downloadPath) => m_ActiveDownloads.ContainsKey(downloadPath);
+
+    public static bool IsDownloading(string downloadsDirectoryPath, string downloadedFileName) => IsDownloading(GetDownloadPath(downloadsDirectoryPath, downloadedFileName));
+
+    /// <summary>The running download's progress; 1 for a file that is there; 0 otherwise.</summary>
+    public static float GetDownloadProgress(string downloadPath)
+    {
+        if (m_ActiveDownloads.TryGetValue(downloadPath, out var active))
+        {
+            return active.progress;
+        }
+        return IsDownloaded(downloadPath) ? 1f : 0f;
+    }
+
+    public static float GetDownloadProgress(string downloadsDirectoryPath, string downloadedFileName) => GetDownloadProgress(GetDownloadPath(downloadsDirectoryPath, downloadedFileName));
+
+    /// <summary>
+    /// Starts downloading <paramref name="downloadUrl"/> into <paramref name="downloadPath"/>, unless a file is there
+    /// and <paramref name="overridePreviousDownload"/> is false. A path that is already downloading is refused.
+    /// </summary>
+    /// <returns><paramref name="downloadPath"/>.</returns>
+    public static string StartFileDownload(string downloadUrl, string downloadPath, bool overridePreviousDownload)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(downloadPath);
+        if (!overridePreviousDownload && IsDownloaded(downloadPath))
+        {
+            return downloadPath;
+        }
+        if (IsDownloading(downloadPath))
+        {
+            throw new ArgumentException(string.Format("'{0}' is already being downloaded.", downloadPath), nameof(downloadPath));
+        }
+        var manager = RequireInstance();
+        // Routines do not run on an inactive object: the download would never start nor report.
+        if (!manager.sceneObject.activeInHierarchy)
+        {
+            throw new InvalidOperationException("The DownloadManager's scene object is inactive; downloads cannot be started.");
+        }
+        var routine = manager.StartRoutine(manager.DownloadFile(downloadUrl ?? string.Empty, downloadPath));
+        if (!routine.isDone)
+        {
+            m_ActiveDownloads.Add(downloadPath, new ActiveDownload(downloadPath, routine));
+        }
+        return downloadPath;
+    }
+
+    public static string StartFileDownload(string downloadUrl, string downloadsDirectoryPath, string downloadedFileName, bool overridePreviousDownload)
+        => StartFileDownload(downloadUrl, GetDownloadPath(downloadsDirectoryPath, downloadedFileName), overridePreviousDownload);
+
+    /// <summary>Ends every running download: each partial file is deleted and <see cref="downloadFailed"/> is raised for its path.</summary>
+    public static void StopAllActiveDownloads()
+    {
+        RequireInstance();
+        EndAll();
+    }
+
+    protected override void OnDisable()
+    {
+        // The routines stop with the object; their downloads end with them rather than hang in the table.
+        if (ReferenceEquals(instance, this) && !sceneObject.activeInHierarchy)
+        {
+            EndAll();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            EndAll();
+        }
+        base.OnDestroy();
+    }
+
+    private static DownloadManager RequireInstance()
+    {
+        var manager = instance;
+        if (!isInitialised || manager is null)
+        {
+            throw new InvalidOperationException("There is no DownloadManager in the loaded scenes; downloads cannot be started or stopped.");
+        }
+        return manager;
+    }
+
+    private static void EndAll()
+    {
+        if (s_ActiveDownloads is null || s_ActiveDownloads.Count == 0)
+        {
+            return;
+        }
+        var ended = s_ActiveDownloads.Values.ToArray();
+        s_ActiveDownloads.Clear();
+        foreach (var download in ended)
+        {
+            // Its finally block aborts the transfer and deletes the partial file.
+            if (EngineObjectAlive(download.routine.owner))
+            {
+                download.routine.owner.StopRoutine(download.routine);
+            }
+            DeleteQuietly(PartialPath(download.path));
+        }
+        foreach (var download in ended)
+        {
+            try
+            {
+                downloadFailed(download.path);
+            }
+            catch (Exception exception)
+            {
+                // Every other waiter must still hear of its download's end.
+                PlatformLog.Exception(exception);
+            }
+        }
+    }
+
+    private static bool EngineObjectAlive(Platform.Core.EngineObject owner) => Platform.Core.EngineObject.IsAlive(owner);
+
+    private IEnumerator DownloadFile(string downloadUrl, string downloadPath)
+    {
+        var partial = PartialPath(downloadPath);
+        WebRequest? request = null;
+        var problem = "";
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(downloadPath));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = string.Format("Cannot create the folder of '{0}': {1}", downloadPath, exception.Message);
+        }
+        if (problem.Length == 0)
+        {
+            request = WebRequest.GetToFile(downloadUrl, partial);
+            request.stallTimeout = stallTimeout;
+        }
+        PlatformLog.Info(string.Format("Starting file download to '{0}'", downloadPath));
+        request?.Send();
+        try
+        {
+            while (true)
+            {
+                yield return null;
+                var done = request is null || request.isDone;
+                if (m_ActiveDownloads.TryGetValue(downloadPath, out var active))
+                {
+                    active.UpdateProgress(request?.progress ?? 1f);
+                    NotifyProgress(downloadPath);
+                }
+                if (done)
+                {
+                    break;
+                }
+            }
+            m_ActiveDownloads.Remove(downloadPath);
+            if (request is not null)
+            {
+                problem = request.error;
+            }
+            if (problem.Length == 0)
+            {
+                problem = MoveIntoPlace(partial, downloadPath);
+            }
+        }
+        finally
+        {
+            if (request is { isDone: false })
+            {
+                request.Abort();
+            }
+            if (problem.Length > 0 || request is not { isDone: true })
+            {
+                DeleteQuietly(partial);
+            }
+        }
+        if (problem.Length == 0)
+        {
+            PlatformLog.Info("Successfully finished downloading file.");
+            downloadComplete(downloadPath);
+        }
+        else
+        {
+            PlatformLog.Error(string.Format("Something went wrong while trying to download the specified file: {0}", problem));
+            downloadFailed(downloadPath);
+        }
+    }
+
+    private static void NotifyProgress(string downloadPath)
+    {
+        try
+        {
+            progressUpdated(downloadPath);
+        }
+        catch (Exception)
+        {
+            PlatformLog.Warning("Error occurred while notifying event subscribers.");
+        }
+    }
+
+    // Replaces the destination in one step, so readers see the old file or the new one, never a mix.
+    private static string MoveIntoPlace(string partial, string downloadPath)
+    {
+        try
+        {
+            File.Move(partial, downloadPath, overwrite: true);
+            return "";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return string.Format("Cannot move the downloaded file into '{0}': {1}", downloadPath, exception.Message);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning(string.Format("Cannot delete the partial download '{0}': {1}", path, exception.Message));
+        }
+    }
+}

@@ -1,0 +1,382 @@
+using Halvex.Utilities;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Video;
+
+namespace Halvex.Experimental;
+
+/// <summary>
+/// Plays a video in a screen, streamed from its address or first downloaded into the data folder's downloads and
+/// played from there. A thumbnail shows until the picture does, a progress bar while preparing or downloading.
+/// </summary>
+/// <remarks>
+/// The download handlers act on this controller's own file only, so a second controller's download neither moves
+/// this progress bar nor reports a failure here; after its own download fails the controller is ready again, and
+/// the next <see cref="PlayVideo"/> tries once more. A file that another controller is already downloading is
+/// waited for rather than requested twice.
+/// The play and pause buttons, the progress bar and the picture's raw image are reached through their scene objects,
+/// <see cref="downloadProgress"/> and <see cref="pictureTint"/>; their clicks call <see cref="PlayVideo"/> and
+/// <see cref="PauseVideo"/>.
+/// </remarks>
+public partial class OnlineVideoController : Behaviour
+{
+    [Configured]
+    private VideoPlayer? m_VideoPlayer;
+
+    [Configured]
+    private AudioSource? m_AudioSource;
+
+    [Configured]
+    private SceneObject? m_Thumbnail;
+
+    [Configured]
+    private SceneObject? m_FinishPanel;
+
+    [Configured]
+    private SceneObject? m_PlayButton;
+
+    [Configured]
+    private SceneObject? m_PauseButton;
+
+    [Configured]
+    private SceneObject? m_FinishButton;
+
+    [Configured]
+    private bool m_DownloadFromUrl;
+
+    [Configured]
+    private string m_DownloadUrl = string.Empty;
+
+    [Configured]
+    private bool m_AutoPlay;
+
+    [Configured]
+    private string m_Filename = string.Empty;
+
+    [Configured]
+    private SceneObject? m_ProgressBar;
+
+    private bool m_IsRegistered;
+    private bool m_IsLoaded;
+    private bool m_IsInitialised;
+
+    public VideoPlayer? videoPlayer => m_VideoPlayer;
+
+    public AudioSource? audioSource => m_AudioSource;
+
+    public SceneObject? thumbnail => m_Thumbnail;
+
+    public SceneObject? finishPanel => m_FinishPanel;
+
+    public SceneObject? playButton => m_PlayButton;
+
+    public SceneObject? pauseButton => m_PauseButton;
+
+    public SceneObject? finishButton => m_FinishButton;
+
+    public SceneObject? progressBar => m_ProgressBar;
+
+    public bool downloadFromUrl
+    {
+        get => m_DownloadFromUrl;
+        set => m_DownloadFromUrl = value;
+    }
+
+    public string downloadUrl
+    {
+        get => m_DownloadUrl;
+        set => m_DownloadUrl = value ?? string.Empty;
+    }
+
+    public bool autoPlay
+    {
+        get => m_AutoPlay;
+        set => m_AutoPlay = value;
+    }
+
+    public string filename
+    {
+        get => m_Filename;
+        set => m_Filename = value ?? string.Empty;
+    }
+
+    /// <summary>The video player's address.</summary>
+    public string streamUrl
+    {
+        get => EngineObject.IsAlive(m_VideoPlayer) ? m_VideoPlayer.url : string.Empty;
+        set
+        {
+            if (EngineObject.IsAlive(m_VideoPlayer))
+            {
+                m_VideoPlayer.url = value;
+            }
+        }
+    }
+
+    public Status status { get; private set; } = Status.Stopped;
+
+    /// <summary>The full path of the downloaded file, once the download case has been chosen.</summary>
+    public string? cachePath { get; private set; }
+
+    /// <summary>The progress bar's fill: this controller's download progress, 0 to 1.</summary>
+    public float downloadProgress { get; private set; }
+
+    /// <summary>The picture's tint: clear while the thumbnail shows, white while the picture does.</summary>
+    public Color pictureTint { get; private set; } = Color.clear;
+
+    public bool isInitialised => m_IsInitialised;
+
+    public void PlayVideo()
+    {
+        if (!m_IsInitialised)
+        {
+            Initialise();
+            return;
+        }
+        if (status == Status.Stopped)
+        {
+            VideoTextures.ClearToBlack(m_VideoPlayer?.targetTexture);
+            SetThumbnail(false);
+        }
+        if (status == Status.Playing)
+        {
+            return;
+        }
+        SetButtons(false, true);
+        m_VideoPlayer?.Play();
+        status = Status.Playing;
+    }
+
+    public void PauseVideo()
+    {
+        if (status != Status.Playing)
+        {
+            return;
+        }
+        m_VideoPlayer?.Pause();
+        SetButtons(true, false);
+        status = Status.Paused;
+    }
+
+    /// <summary>Shows the thumbnail and the play button without pausing or stopping the player.</summary>
+    public void SetReadyAndWaitForPlayButton()
+    {
+        if (!m_IsInitialised)
+        {
+            Initialise();
+            return;
+        }
+        if (status == Status.Stopped)
+        {
+            VideoTextures.ClearToBlack(m_VideoPlayer?.targetTexture);
+        }
+        SetThumbnail(true);
+        SetButtons(true, false);
+        status = Status.Stopped;
+    }
+
+    protected override void OnStart()
+    {
+        if (!EngineObject.IsAlive(m_VideoPlayer))
+        {
+            m_VideoPlayer = GetComponentInChildren<VideoPlayer>(includeInactive: true);
+        }
+        if (EngineObject.IsAlive(m_VideoPlayer))
+        {
+            m_VideoPlayer.loopPointReached += OnEndReached;
+            m_VideoPlayer.errorReceived += OnPlayerError;
+        }
+        else
+        {
+            Log.Error(string.Format("OnlineVideoController on '{0}': no video player is set or below it.", sceneObject.name));
+        }
+        SetReadyToPlay();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_VideoPlayer is not null)
+        {
+            m_VideoPlayer.loopPointReached -= OnEndReached;
+            m_VideoPlayer.errorReceived -= OnPlayerError;
+            m_VideoPlayer.prepareCompleted -= OnPrepared;
+        }
+        if (m_IsRegistered)
+        {
+            DownloadManager.downloadComplete -= OnDownloadComplete;
+            DownloadManager.downloadFailed -= OnDownloadFailed;
+            DownloadManager.progressUpdated -= OnProgressUpdated;
+            m_IsRegistered = false;
+        }
+    }
+
+    private void Initialise()
+    {
+        if (m_IsInitialised)
+        {
+            return;
+        }
+        var player = m_VideoPlayer;
+        if (!EngineObject.IsAlive(player))
+        {
+            return;
+        }
+        SetPreparingToPlay();
+        if (player.audioOutputMode == VideoAudioOutputMode.AudioSource && player.GetTargetAudioSource(0) is null)
+        {
+            player.controlledAudioTrackCount = 1;
+            player.SetTargetAudioSource(0, m_AudioSource);
+        }
+        if (!m_DownloadFromUrl || string.IsNullOrEmpty(m_DownloadUrl))
+        {
+            if (player.source != VideoSource.Url)
+            {
+                SetReadyToPlay();
+                m_IsInitialised = true;
+                return;
+            }
+            Log.Info("Streaming video file: " + player.url);
+            player.prepareCompleted += OnPrepared;
+            player.Prepare();
+        }
+        else
+        {
+            Log.Info("Downloading video file: " + m_DownloadUrl);
+            cachePath = DownloadManager.GetDownloadPath(DownloadManager.dataDownloadsPath, m_Filename);
+            if (DownloadManager.IsDownloaded(cachePath))
+            {
+                LoadFromFile();
+                m_IsInitialised = true;
+                return;
+            }
+            SubscribeToDownloadEvents();
+            downloadProgress = DownloadManager.GetDownloadProgress(cachePath);
+            if (!DownloadManager.IsDownloading(cachePath))
+            {
+                DownloadManager.StartFileDownload(m_DownloadUrl, cachePath, false);
+            }
+        }
+        SetProgressBar(true);
+        m_IsInitialised = true;
+    }
+
+    private void SubscribeToDownloadEvents()
+    {
+        if (m_IsRegistered)
+        {
+            return;
+        }
+        DownloadManager.downloadComplete += OnDownloadComplete;
+        DownloadManager.downloadFailed += OnDownloadFailed;
+        DownloadManager.progressUpdated += OnProgressUpdated;
+        m_IsRegistered = true;
+    }
+
+    private bool IsMine(string path) => cachePath is not null && string.Equals(path, cachePath, StringComparison.Ordinal);
+
+    private void OnDownloadComplete(string path)
+    {
+        if (IsMine(path))
+        {
+            LoadFromFile();
+        }
+    }
+
+    private void OnDownloadFailed(string path)
+    {
+        if (!IsMine(path))
+        {
+            return;
+        }
+        Log.Error(string.Format("Video download failed: {0}", path));
+        // Ready again: the next press of play starts the download anew.
+        m_IsInitialised = false;
+        downloadProgress = 0f;
+        SetReadyToPlay();
+    }
+
+    private void OnProgressUpdated(string path)
+    {
+        if (IsMine(path))
+        {
+            downloadProgress = DownloadManager.GetDownloadProgress(path);
+        }
+    }
+
+    private void LoadFromFile()
+    {
+        if (m_IsLoaded || !EngineObject.IsAlive(m_VideoPlayer))
+        {
+            return;
+        }
+        SetProgressBar(false);
+        m_VideoPlayer.url = string.Format("file://{0}", cachePath);
+        m_VideoPlayer.prepareCompleted += OnPrepared;
+        m_VideoPlayer.Prepare();
+        m_IsLoaded = true;
+    }
+
+    private void OnPrepared(VideoPlayer source)
+    {
+        source.prepareCompleted -= OnPrepared;
+        SetProgressBar(false);
+        if (m_AutoPlay)
+        {
+            PlayVideo();
+        }
+    }
+
+    private void OnEndReached(VideoPlayer source)
+    {
+        SetThumbnail(true);
+        SetReadyToPlay();
+    }
+
+    private void OnPlayerError(VideoPlayer source, string message) => Log.Error(string.Format("Video player error: {0}", message));
+
+    private void SetThumbnail(bool active)
+    {
+        if (EngineObject.IsAlive(m_Thumbnail))
+        {
+            m_Thumbnail.SetActive(active);
+        }
+        pictureTint = active ? Color.clear : Color.white;
+    }
+
+    private void SetButtons(bool play, bool pause)
+    {
+        if (EngineObject.IsAlive(m_PlayButton))
+        {
+            m_PlayButton.SetActive(play);
+        }
+        if (EngineObject.IsAlive(m_PauseButton))
+        {
+            m_PauseButton.SetActive(pause);
+        }
+    }
+
+    private void SetProgressBar(bool shown)
+    {
+        if (EngineObject.IsAlive(m_ProgressBar))
+        {
+            m_ProgressBar.SetActive(shown);
+        }
+    }
+
+    private void SetPreparingToPlay()
+    {
+        SetProgressBar(true);
+        SetThumbnail(true);
+        SetButtons(false, false);
+    }
+
+    private void SetReadyToPlay()
+    {
+        SetProgressBar(false);
+        SetThumbnail(true);
+        SetButtons(true, false);
+        status = Status.Stopped;
+    }
+}

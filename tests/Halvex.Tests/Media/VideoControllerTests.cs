@@ -1,0 +1,248 @@
+using Halvex.Experimental;
+using Halvex.Tests.Content.Downloads;
+using Halvex.Utilities;
+using Platform.Application;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Tests.Video;
+using Platform.Video;
+
+namespace Halvex.Tests.Media;
+
+public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaClips>
+{
+    private readonly MediaClips m_Clips;
+
+    public VideoControllerTests(MediaClips clips)
+    {
+        m_Clips = clips;
+    }
+
+    public override void Dispose()
+    {
+        Platform.Application.Screen.orientation = ScreenOrientation.Portrait;
+        base.Dispose();
+    }
+
+    private static string Screen(string name, string controller) => $$"""
+          - name: {{name}}
+            components:
+              - {{controller}}
+            children:
+              - name: Picture
+                components: [{ VideoPlayer: { m_PlayOnAwake: false, m_Source: Url, m_RenderMode: APIOnly, m_AudioOutputMode: None } }]
+              - name: Thumbnail
+              - name: Play
+              - name: Pause
+              - name: Progress
+        """;
+
+    private static string Online(string name, string fields) => Screen(name,
+        $"OnlineVideoController: {{ m_Thumbnail: {name}/Thumbnail, m_PlayButton: {name}/Play, m_PauseButton: {name}/Pause, m_ProgressBar: {name}/Progress, {fields} }}");
+
+    private void BuildScreens(params string[] screens) => Build("objects:\n  - name: Managers\n    components: [DownloadManager]\n" + string.Join("\n", screens));
+
+    private const float Frame = 1f / 60f;
+
+    // A stream is read front to back: the index must come before the media, not at the end as ffmpeg writes it.
+    private static string Streamable(string clip)
+    {
+        var output = Path.ChangeExtension(clip, ".stream.mp4");
+        if (!File.Exists(output))
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
+            foreach (var argument in new[] { "-nostdin", "-v", "error", "-y", "-i", clip, "-c", "copy", "-movflags", "+faststart", output })
+            {
+                start.ArgumentList.Add(argument);
+            }
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, error);
+        }
+        return output;
+    }
+
+    // Video clocks run on frame time, so these frames take some.
+    private void PlayUntil(Func<bool> condition) => StepUntil(condition, Frame);
+
+    private OnlineVideoController Controller(string name) => Get<OnlineVideoController>(name);
+
+    private (bool thumbnail, bool play, bool pause, bool progress) Shown(string name)
+        => (Find(name + "/Thumbnail").activeSelf, Find(name + "/Play").activeSelf, Find(name + "/Pause").activeSelf, Find(name + "/Progress").activeSelf);
+
+    [Fact]
+    public void A_downloaded_video_is_cached_then_played_from_the_file_with_the_progress_bar_following_its_own_download()
+    {
+        var gate = new SemaphoreSlim(0);
+        var video = File.ReadAllBytes(m_Clips.Bars(1));
+        server.Route("/clip.mp4", async (stream, token) =>
+        {
+            await Platform.Tests.Web.LoopbackServer.WriteHead(stream, 200, "OK", video.Length, token);
+            await stream.WriteAsync(video.AsMemory(0, video.Length / 2), token);
+            await stream.FlushAsync(token);
+            await gate.WaitAsync(token);
+            await stream.WriteAsync(video.AsMemory(video.Length / 2), token);
+        });
+        GatedRoute("/other");
+        BuildScreens(Online("Screen", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: clip.mp4, m_AutoPlay: true"));
+        var controller = Controller("Screen");
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+
+        controller.PlayVideo();
+        DownloadManager.StartFileDownload(server.Url("/other"), InData("downloads/other.bin"), false);
+        PlayUntil(() => DownloadManager.GetDownloadProgress(InData("downloads/other.bin")) >= 0.5f && controller.downloadProgress > 0f);
+
+        Assert.Equal((true, false, false, true), Shown("Screen"));
+        Assert.Equal(InData("downloads/clip.mp4"), controller.cachePath);
+        Assert.InRange(controller.downloadProgress, 0.4f, 0.6f);
+        gate.Release();
+        PlayUntil(() => controller.status == OnlineVideoController.Status.Playing);
+
+        var player = Get<VideoPlayer>("Screen/Picture");
+        Assert.Equal("file://" + InData("downloads/clip.mp4"), player.url);
+        Assert.Equal((false, false, true, false), Shown("Screen"));
+        Assert.Equal(Color.white, controller.pictureTint);
+        Assert.Contains("Downloading video file: " + server.Url("/clip.mp4"), host.Messages(LogType.Information));
+
+        PlayUntil(() => controller.status == OnlineVideoController.Status.Stopped);
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+    }
+
+    [Fact]
+    public void A_video_already_in_the_downloads_folder_is_not_fetched_again_and_prepares_at_the_first_press()
+    {
+        Directory.CreateDirectory(DownloadManager.dataDownloadsPath);
+        File.Copy(m_Clips.Bars(1), InData("downloads/cached.mp4"));
+        BuildScreens(Online("Screen", "m_DownloadFromUrl: true, m_DownloadUrl: 'http://127.0.0.1:1/never', m_Filename: cached.mp4"));
+        var controller = Controller("Screen");
+        var player = Get<VideoPlayer>("Screen/Picture");
+
+        controller.PlayVideo();
+        PlayUntil(() => player.isPrepared);
+        host.Step();
+
+        Assert.Equal("file://" + InData("downloads/cached.mp4"), player.url);
+        Assert.Equal(0, DownloadManager.activeDownloadsCount);
+        Assert.Empty(events);
+        // Without auto-play both buttons stay hidden until asked for.
+        Assert.Equal((true, false, false, false), Shown("Screen"));
+        controller.SetReadyAndWaitForPlayButton();
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+    }
+
+    [Fact]
+    public void A_streamed_video_plays_pauses_and_ignores_presses_that_change_nothing()
+    {
+        server.Serve("/stream.mp4", 200, "OK", File.ReadAllBytes(Streamable(m_Clips.Bars(2))));
+        BuildScreens(Online("Screen", "m_AutoPlay: false"));
+        var controller = Controller("Screen");
+        var player = Get<VideoPlayer>("Screen/Picture");
+        controller.streamUrl = server.Url("/stream.mp4");
+
+        controller.PauseVideo();
+        Assert.False(controller.isInitialised);
+        controller.PlayVideo();
+        Assert.Equal((true, false, false, true), Shown("Screen"));
+        PlayUntil(() => player.isPrepared);
+        host.Step();
+        Assert.Equal(OnlineVideoController.Status.Stopped, controller.status);
+
+        controller.PlayVideo();
+        controller.PlayVideo();
+        PlayUntil(() => player.isPlaying);
+        Assert.Equal(OnlineVideoController.Status.Playing, controller.status);
+        Assert.Equal((false, false, true, false), Shown("Screen"));
+        controller.PauseVideo();
+        controller.PauseVideo();
+
+        Assert.Equal(OnlineVideoController.Status.Paused, controller.status);
+        Assert.True(player.isPaused);
+        Assert.Equal((false, true, false, false), Shown("Screen"));
+        Assert.Contains("Streaming video file: " + server.Url("/stream.mp4"), host.Messages(LogType.Information));
+    }
+
+    [Fact]
+    public void A_failed_download_is_reported_only_by_its_own_controller_which_is_ready_to_try_again()
+    {
+        server.Serve("/clip.mp4", 404, "Not Found", []);
+        server.Serve("/broken", 500, "Internal Server Error", []);
+        BuildScreens(
+            Online("Mine", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: clip.mp4, m_AutoPlay: true"),
+            Online("Other", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/broken")}', m_Filename: other.mp4"));
+        var mine = Controller("Mine");
+
+        mine.PlayVideo();
+        Controller("Other").PlayVideo();
+        PlayUntil(() => results.Count() == 2);
+
+        Assert.Contains("Video download failed: " + InData("downloads/clip.mp4"), host.Errors);
+        Assert.Single(host.Errors, e => e.StartsWith("Video download failed:", StringComparison.Ordinal) && e.EndsWith("clip.mp4", StringComparison.Ordinal));
+        Assert.Equal((true, true, false, false), Shown("Mine"));
+        Assert.False(mine.isInitialised);
+
+        server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));
+        mine.PlayVideo();
+        PlayUntil(() => mine.status == OnlineVideoController.Status.Playing);
+        Assert.Equal("file://" + InData("downloads/clip.mp4"), Get<VideoPlayer>("Mine/Picture").url);
+    }
+
+    [Fact]
+    public void Two_controllers_of_one_file_share_its_download()
+    {
+        server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));
+        var fields = $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: clip.mp4, m_AutoPlay: true";
+        BuildScreens(Online("A", fields), Online("B", fields));
+
+        Controller("A").PlayVideo();
+        Controller("B").PlayVideo();
+        PlayUntil(() => Controller("A").status == OnlineVideoController.Status.Playing && Controller("B").status == OnlineVideoController.Status.Playing);
+
+        Assert.Equal(["complete:downloads/clip.mp4"], results);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void The_offline_player_toggles_stops_rewinds_and_plays_full_screen_in_landscape()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "streaming", "videos"));
+        File.Copy(m_Clips.Bars(1), Path.Combine(folder, "streaming", "videos", "intro.mp4"));
+        BuildScreens(Screen("Offline", "OfflineVideoController: { m_VideoPlayer: Offline/Picture, m_Thumbnail: Offline/Thumbnail, m_VideoPath: videos/intro.mp4 }"));
+        var controller = Get<OfflineVideoController>("Offline");
+        var player = Get<VideoPlayer>("Offline/Picture");
+        Assert.True(Find("Offline/Thumbnail").activeSelf);
+        Assert.False(controller.controlsInteractable);
+
+        var seen = new List<(OfflineVideoController.Status, bool)>();
+        for (var i = 0; i < 3; i++)
+        {
+            controller.Play();
+            seen.Add((controller.status, controller.showsPauseIcon));
+        }
+        Assert.Equal([(OfflineVideoController.Status.Playing, true), (OfflineVideoController.Status.Paused, false), (OfflineVideoController.Status.Playing, true)], seen);
+        Assert.Equal(Path.Combine(folder, "streaming", "videos", "intro.mp4"), player.url);
+        Assert.False(Find("Offline/Thumbnail").activeSelf);
+        Assert.True(controller.controlsInteractable);
+        PlayUntil(() => player.isPlaying);
+
+        controller.Rewind();
+        Assert.Equal(OfflineVideoController.Status.Playing, controller.status);
+        controller.Stop();
+        Assert.Equal(OfflineVideoController.Status.Stopped, controller.status);
+        Assert.True(Find("Offline/Thumbnail").activeSelf);
+
+        controller.Play();
+        controller.Fullscreen();
+        Assert.Equal(OfflineVideoController.Status.Stopped, controller.status);
+        Assert.False(player.isPlaying);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Platform.Application.Screen.orientation);
+        PlayUntil(() => controller.fullScreenMovie is not null);
+        var movie = controller.fullScreenMovie!;
+        Assert.Equal(Path.Combine(folder, "streaming", "videos", "intro.mp4"), movie.path);
+        Assert.Equal((FullScreenMovieControlMode.Minimal, FullScreenMovieScalingMode.AspectFit), (movie.controlMode, movie.scalingMode));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Platform.Application.Screen.orientation);
+        PlayUntil(() => movie.isDone);
+        PlayUntil(() => Platform.Application.Screen.orientation == ScreenOrientation.Portrait);
+        Assert.Empty(host.Errors);
+    }
+}
