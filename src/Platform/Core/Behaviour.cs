@@ -20,11 +20,19 @@ public abstract class Behaviour : Component
     internal int m_LateSlot = -1;
     internal int m_FixedSlot = -1;
     internal List<Routine>? m_Routines;
-    internal readonly BehaviourTraits m_Traits;
+    // The type's update passes, copied in so that enabling and disabling read no other object.
+    internal readonly bool m_UsesFrame;
+    internal readonly bool m_UsesLateFrame;
+    internal readonly bool m_UsesFixedStep;
+    internal readonly bool m_UsesAnyPass;
 
     protected Behaviour()
     {
-        m_Traits = BehaviourTraits.Of(GetType());
+        var traits = BehaviourTraits.Of(GetType());
+        m_UsesFrame = traits.usesFrame;
+        m_UsesLateFrame = traits.usesLateFrame;
+        m_UsesFixedStep = traits.usesFixedStep;
+        m_UsesAnyPass = m_UsesFrame || m_UsesLateFrame || m_UsesFixedStep;
     }
 
     /// <summary>Whether the behaviour takes part in the lifecycle; changing it calls OnEnable/OnDisable at once.</summary>

@@ -42,14 +42,13 @@ internal static class Lifecycle
         {
             return;
         }
-        var engine = Engine.current;
         if (!behaviour.m_Started)
         {
-            engine.starts.Enqueue(behaviour);
+            Engine.current.starts.Enqueue(behaviour);
         }
-        else
+        else if (behaviour.m_UsesAnyPass)
         {
-            engine.updates.Add(behaviour);
+            Engine.current.updates.Add(behaviour);
         }
     }
 
@@ -60,7 +59,10 @@ internal static class Lifecycle
             return;
         }
         behaviour.m_EnableCalled = false;
-        Engine.current.updates.Remove(behaviour);
+        if (behaviour.m_UsesAnyPass)
+        {
+            Engine.current.updates.Remove(behaviour);
+        }
         try
         {
             behaviour.OnDisable();

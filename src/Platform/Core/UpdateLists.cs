@@ -11,16 +11,15 @@ internal sealed class UpdateLists
 
     public void Add(Behaviour behaviour)
     {
-        var traits = behaviour.m_Traits;
-        if (traits.usesFrame)
+        if (behaviour.m_UsesFrame)
         {
             frame.Add(behaviour);
         }
-        if (traits.usesLateFrame)
+        if (behaviour.m_UsesLateFrame)
         {
             lateFrame.Add(behaviour);
         }
-        if (traits.usesFixedStep)
+        if (behaviour.m_UsesFixedStep)
         {
             fixedStep.Add(behaviour);
         }
