@@ -6,7 +6,7 @@ namespace App;
 /// <summary>The app's command line: run a scene in the window (or headless), or validate scene files.</summary>
 public static class AppCommandLine
 {
-    public const string StartScene = "EngineDemo";
+    public const string StartScene = "Start";
 
     public static RootCommand Build()
     {

@@ -12,6 +12,7 @@ public static class Registration
         Platform.UI.UIImporters.RegisterAll();
         ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
         Halvex.HalvexAssembly.Register();
+        Pravelle.PravelleAssembly.Register();
         ComponentRegistry.Register(typeof(Registration).Assembly);
     }
 }

@@ -1,0 +1,112 @@
+using System.Collections;
+using Platform.Assets;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Routines;
+
+namespace Pravelle.AR;
+
+/// <summary>
+/// Owns the content on screen: loads the found target's content from "AR/" in the resources folder, places it
+/// under <see cref="contentParent"/>, and shows and hides it as the target is found and lost. One content
+/// instance and at most one load at a time.
+/// </summary>
+public class ARController : Behaviour
+{
+    public const string ResourceFolder = "AR/";
+
+    [Configured]
+    private Transform? m_ContentParent;
+
+    public ARContent? activeContent { get; protected set; }
+
+    public Transform? contentParent
+    {
+        get => m_ContentParent;
+        set => m_ContentParent = value;
+    }
+
+    protected TrackableEventHandler? loadingTarget { get; set; }
+
+    protected Routine? loadingRoutine { get; set; }
+
+    protected override void OnEnable() => ARManager.RegisterController(this);
+
+    protected override void OnDisable() => ARManager.DeregisterController(this);
+
+    public virtual void TargetFound(TrackableEventHandler trackable, float scaleMultiplier)
+    {
+        if (loadingTarget is not null)
+        {
+            if (ReferenceEquals(loadingTarget, trackable))
+            {
+                // Its content is on the way; a second load would orphan the first one's instance.
+                return;
+            }
+            // Another target wins: drop the load in flight and fetch the new target's content instead.
+            StopRoutine(loadingRoutine);
+            loadingRoutine = null;
+            loadingTarget = null;
+        }
+        if (activeContent is not null && activeContent.IsAlive() && ReferenceEquals(activeContent.target, trackable))
+        {
+            activeContent.NotifyTargetFound(trackable);
+            return;
+        }
+        UnloadContent();
+        loadingTarget = trackable;
+        loadingRoutine = StartRoutine(LoadContent(scaleMultiplier));
+    }
+
+    public virtual void TargetLost(TrackableEventHandler trackable)
+    {
+        if (activeContent is not null && activeContent.IsAlive() && ReferenceEquals(activeContent.target, trackable))
+        {
+            activeContent.NotifyTargetLost();
+        }
+    }
+
+    protected IEnumerator LoadContent(float scaleMultiplier)
+    {
+        var path = ResourceFolder + loadingTarget!.resource;
+        var request = Resources.LoadAsync<ARContent>(path);
+        while (!request.isDone)
+        {
+            yield return null;
+        }
+        var target = loadingTarget;
+        if (request.asset is not ARContent template || !template.IsAlive())
+        {
+            Log.Error($"No AR content at '{path}': the resources folder has no template there, or its root has no ARContent.");
+            loadingTarget = null;
+            yield break;
+        }
+        if (target is null || !target.IsAlive())
+        {
+            loadingTarget = null;
+            yield break;
+        }
+        var content = Instantiate(template, m_ContentParent, worldPositionStays: true);
+        activeContent = content;
+        content.transform.localScale *= scaleMultiplier;
+        content.NotifyTargetFound(target);
+        loadingTarget = null;
+    }
+
+    protected void UnloadContent()
+    {
+        if (activeContent is null)
+        {
+            return;
+        }
+        if (activeContent.IsAlive())
+        {
+            if (activeContent.isInitialised)
+            {
+                activeContent.NotifyTargetLost();
+            }
+            Destroy(activeContent.sceneObject);
+        }
+        activeContent = null;
+    }
+}

@@ -1,0 +1,96 @@
+using Platform.Core;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Tracking;
+using Platform.UI;
+
+namespace Pravelle.AR;
+
+/// <summary>
+/// Sits beside a target's <see cref="ImageTarget"/>: turns its status changes into found and lost reports for the
+/// <see cref="ARManager"/> and switches the rendering of the target's own children. Names the content that belongs
+/// to the target and how much to scale it.
+/// </summary>
+public class TrackableEventHandler : Behaviour, ITrackingStatusHandler
+{
+    [Configured]
+    private string m_Resource = string.Empty;
+
+    [Configured]
+    private float m_ScaleMultiplier = 1f;
+
+    /// <summary>The content template's name under "AR/" in the resources folder.</summary>
+    public string resource
+    {
+        get => m_Resource;
+        private set => m_Resource = value;
+    }
+
+    public float scaleMultiplier
+    {
+        get => m_ScaleMultiplier;
+        private set => m_ScaleMultiplier = value;
+    }
+
+    public ImageTarget? trackingComponent { get; private set; }
+
+    /// <summary>The target's name in the tracker's database, or the object's name when it has none.</summary>
+    public string targetName => trackingComponent is { } target && target.targetName.Length > 0 ? target.targetName : name;
+
+    protected override void OnStart()
+    {
+        trackingComponent = GetComponent<ImageTarget>();
+        trackingComponent?.RegisterStatusHandler(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (trackingComponent is not null)
+        {
+            trackingComponent.UnregisterStatusHandler(this);
+        }
+    }
+
+    public void OnTrackingStatusChanged(TrackingStatus previousStatus, TrackingStatus newStatus)
+    {
+        if (newStatus is TrackingStatus.Detected or TrackingStatus.Tracked or TrackingStatus.ExtendedTracked)
+        {
+            Log.Info("Trackable " + targetName + " found");
+            OnTrackingFound();
+        }
+        else if (previousStatus == TrackingStatus.Tracked && newStatus == TrackingStatus.NoPose)
+        {
+            Log.Info("Trackable " + targetName + " lost");
+            OnTrackingLost();
+        }
+        else
+        {
+            SetRendering(false);
+        }
+    }
+
+    protected virtual void OnTrackingFound()
+    {
+        SetRendering(true);
+        ARManager.NotifyTargetFound(this, m_ScaleMultiplier);
+    }
+
+    protected virtual void OnTrackingLost()
+    {
+        SetRendering(false);
+        ARManager.NotifyTargetLost(this);
+    }
+
+    /// <summary>Renderers, then canvases, of this object and everything below it, inactive objects included.</summary>
+    protected void SetRendering(bool isOn)
+    {
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(true))
+        {
+            renderer.enabled = isOn;
+        }
+        foreach (var canvas in GetComponentsInChildren<Canvas>(true))
+        {
+            canvas.enabled = isOn;
+        }
+    }
+}

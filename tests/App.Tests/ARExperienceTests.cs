@@ -1,0 +1,135 @@
+namespace App.Tests;
+
+/// <summary>The product from its start scene, driven by a replayed tracking session, in a real window.</summary>
+public sealed class ARExperienceTests
+{
+    // Mosaic, tilted back 55 degrees, a little below the view's centre and 45 cm ahead.
+    private const string Tracked = "0, Mosaic, Tracked, 0, -0.04, 0.45, -55, 0, 0\n";
+    private const int Width = 640;
+    private const int Height = 360;
+
+    // The film button of the viewing screen, in window pixels.
+    private const string ClickFilm = "200 click 245 328\n";
+
+    [Fact]
+    public void Replayed_tracking_shows_the_content_on_the_target_and_hides_it_when_the_target_is_lost()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        var folder = Directory.CreateTempSubdirectory("ar-experience-");
+        try
+        {
+            var shown = Run(folder.FullName, "shown", Tracked, 240, display);
+            Assert.Contains("Trackable Mosaic found", shown.log, StringComparison.Ordinal);
+            Assert.Contains("Flow: Scanning -> Viewing", shown.log, StringComparison.Ordinal);
+            var inside = CountInsideOutline(shown.image, IsRobotBody);
+            Assert.True(inside > 150, $"only {inside} pixels of the robot's colour inside the picture's outline");
+
+            var lost = Run(folder.FullName, "lost", Tracked + "40, Mosaic, NoPose\n", 260, display);
+            Assert.Contains("Trackable Mosaic lost", lost.log, StringComparison.Ordinal);
+            Assert.Contains("Flow: Viewing -> Scanning", lost.log, StringComparison.Ordinal);
+            Assert.Equal(0, CountInsideOutline(lost.image, IsRobotBody));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_film_button_plays_the_shipped_film_over_everything_and_the_app_goes_on_after_it()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        var folder = Directory.CreateTempSubdirectory("ar-film-");
+        try
+        {
+            var playing = Run(folder.FullName, "playing", Tracked, 262, display, ClickFilm);
+            Assert.Contains("Extras: Idle -> Watched", playing.log, StringComparison.Ordinal);
+            Assert.DoesNotContain("The full-screen movie", playing.log, StringComparison.Ordinal);
+            // The film covers the whole window: no black camera background, no AR buttons.
+            var corner = playing.image[30, 30];
+            Assert.True(corner.r + corner.g + corner.b > 120, $"the film is not on screen: {corner}");
+            Assert.False(IsFilmButtonPink(playing.image[180, 316]), "the viewing screen shows through the film");
+
+            var after = Run(folder.FullName, "after", Tracked, 650, display, ClickFilm);
+            Assert.Contains("Extras: Watched -> Idle", after.log, StringComparison.Ordinal);
+            Assert.Contains("Demo: Waiting -> Thanks", after.log, StringComparison.Ordinal);
+            Assert.True(IsFilmButtonPink(after.image[180, 316]), "the viewing screen is not back after the film");
+            Assert.True(CountInsideOutline(after.image, IsRobotBody) > 150, "the content is not back after the film");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static (PngImage image, string log) Run(string folder, string name, string replay, int frames, XvfbDisplay display, string? input = null)
+    {
+        var replayFile = Path.Combine(folder, name + ".csv");
+        var screenshot = Path.Combine(folder, name + ".png");
+        File.WriteAllText(replayFile, replay);
+        List<string> arguments = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot,
+            "--size", $"{Width}x{Height}", "--replay-tracking", replayFile, "--trace-machines"];
+        if (input is not null)
+        {
+            var script = Path.Combine(folder, name + ".input");
+            File.WriteAllText(script, input);
+            arguments.AddRange(["--input-script", script]);
+        }
+        var result = AppProcess.Run(arguments, display);
+        Assert.True(result.exitCode == 0, result.error);
+        return (PngImage.Read(screenshot), result.output + result.error);
+    }
+
+    /// <summary>Pixels matching inside the picture's outline as the AR camera (60 degrees high) projects it.</summary>
+    private static int CountInsideOutline(PngImage image, Func<(byte r, byte g, byte b, byte a), bool> matches)
+    {
+        var corners = new[] { (-0.1, -0.075), (0.1, -0.075), (0.1, 0.075), (-0.1, 0.075) }.Select(c => Project(c.Item1, c.Item2)).ToArray();
+        var count = 0;
+        for (var y = 0; y < image.height; y++)
+        {
+            for (var x = 0; x < image.width; x++)
+            {
+                if (Inside(corners, x + 0.5, y + 0.5) && matches(image[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>A point of the picture (its x and z, in metres) on the screen, in pixels from the top-left corner.</summary>
+    private static (double x, double y) Project(double px, double pz)
+    {
+        var angle = -55 * Math.PI / 180;
+        var wx = px;
+        var wy = -0.04 - pz * Math.Sin(angle);
+        var wz = 0.45 + pz * Math.Cos(angle);
+        var focal = Height / 2.0 / Math.Tan(Math.PI / 6);
+        return (Width / 2.0 + focal * wx / wz, Height / 2.0 - focal * wy / wz);
+    }
+
+    private static bool Inside((double x, double y)[] polygon, double x, double y)
+    {
+        var sign = 0;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var (ax, ay) = polygon[i];
+            var (bx, by) = polygon[(i + 1) % polygon.Length];
+            var cross = Math.Sign(((bx - ax) * (y - ay)) - ((by - ay) * (x - ax)));
+            if (cross != 0 && sign != 0 && cross != sign)
+            {
+                return false;
+            }
+            sign = cross != 0 ? cross : sign;
+        }
+        return true;
+    }
+
+    // The body is purple, and glows pink while the robot waves.
+    private static bool IsRobotBody((byte r, byte g, byte b, byte a) p) => p.b > 140 && p.g < 180 && p.r > p.g + 40;
+
+    private static bool IsFilmButtonPink((byte r, byte g, byte b, byte a) p) => Math.Abs(p.r - 0xE0) + Math.Abs(p.g - 0x47) + Math.Abs(p.b - 0x6B) < 60;
+}
