@@ -49,6 +49,8 @@ public static class AppProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The app did not finish in time. Error output so far: {error.Result}");
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        // A crash may print nothing; the code then tells a failing test what happened.
+        var errorText = process.ExitCode == 0 ? error.Result : $"{error.Result}{Environment.NewLine}(the app exited with code {process.ExitCode})";
+        return new Result(process.ExitCode, output.Result, errorText);
     }
 }

@@ -15,8 +15,6 @@ namespace App.Tests;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private const int FirstDisplayNumber = 90;
-    private const int DisplayNumbersToTry = 100;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
     private static readonly Lock StartLock = new();
 
@@ -65,14 +63,10 @@ public sealed class XvfbDisplay : IDisposable
         var failures = new StringBuilder();
         lock (StartLock)
         {
-            for (var n = FirstDisplayNumber; n < FirstDisplayNumber + DisplayNumbersToTry; n++)
+            // Xvfb picks a free number itself, so test runs side by side never share (and then stop) one server.
+            for (var attempt = 0; attempt < 3; attempt++)
             {
-                if (File.Exists(LockPath(n)) || File.Exists(SocketPath(n)))
-                {
-                    continue;
-                }
-
-                var started = TryStart(xvfb, n, failures);
+                var started = TryStart(xvfb, failures);
                 if (started is not null)
                 {
                     return started;
@@ -80,7 +74,7 @@ public sealed class XvfbDisplay : IDisposable
             }
         }
 
-        return new XvfbDisplay(null, $"Could not start Xvfb on any display from :{FirstDisplayNumber} upward.{Environment.NewLine}{failures}");
+        return new XvfbDisplay(null, $"Could not start Xvfb.{Environment.NewLine}{failures}");
     }
 
     /// <summary>Sets DISPLAY for a child process; throws with <see cref="SkipReason"/> when there is no display.</summary>
@@ -119,9 +113,8 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    private static XvfbDisplay? TryStart(string xvfb, int n, StringBuilder failures)
+    private static XvfbDisplay? TryStart(string xvfb, StringBuilder failures)
     {
-        var display = ":" + n.ToString(CultureInfo.InvariantCulture);
         var startInfo = new ProcessStartInfo(xvfb)
         {
             UseShellExecute = false,
@@ -129,57 +122,40 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -displayfd: the server chooses a free display and writes its number to standard output once it is ready.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
             startInfo.ArgumentList.Add(arg);
         }
 
-        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        var chosen = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         Process process;
         try
         {
             process = new Process { StartInfo = startInfo };
-            process.OutputDataReceived += (_, e) => Append(output, e.Data);
-            process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+            process.OutputDataReceived += (_, e) => chosen.TrySetResult(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            failures.AppendLine(CultureInfo.InvariantCulture, $"{display}: {ex.Message}");
+            failures.AppendLine(CultureInfo.InvariantCulture, $"Xvfb: {ex.Message}");
             return null;
         }
 
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < StartTimeout)
+        if (chosen.Task.Wait(StartTimeout)
+            && int.TryParse(chosen.Task.Result?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            && CanConnect(SocketPath(n)))
         {
-            if (process.HasExited)
-            {
-                // Most often the number was taken between our check and the start: try the next one.
-                process.WaitForExit();
-                failures.AppendLine(CultureInfo.InvariantCulture, $"{display}: Xvfb exited with code {process.ExitCode}: {Snapshot(output)}");
-                process.Dispose();
-                return null;
-            }
-
-            if (CanConnect(SocketPath(n)))
-            {
-                return new XvfbDisplay(display, null, process, n);
-            }
-
-            Thread.Sleep(50);
+            return new XvfbDisplay(":" + n.ToString(CultureInfo.InvariantCulture), null, process, n);
         }
 
-        if (!Stop(process))
-        {
-            TryDelete(LockPath(n));
-            TryDelete(SocketPath(n));
-        }
-
+        Stop(process);
         process.Dispose();
-        failures.AppendLine(CultureInfo.InvariantCulture,
-            $"{display}: Xvfb did not open {SocketPath(n)} within {StartTimeout.TotalSeconds:0} s: {Snapshot(output)}");
+        failures.AppendLine(CultureInfo.InvariantCulture, $"Xvfb did not report a display within {StartTimeout.TotalSeconds:0} s: {Snapshot(errors)}");
         return null;
     }
 
