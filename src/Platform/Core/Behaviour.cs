@@ -28,6 +28,7 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
+        m_IsBehaviour = true;
         var traits = BehaviourTraits.Of(GetType());
         m_UsesFrame = traits.usesFrame;
         m_UsesLateFrame = traits.usesLateFrame;

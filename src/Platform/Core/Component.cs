@@ -8,6 +8,9 @@ public abstract class Component : EngineObject
 {
     private SceneObject? m_SceneObject;
 
+    // Set by Behaviour: the activation cascade asks this of every component, and a field beats a type test.
+    internal bool m_IsBehaviour;
+
     /// <summary>The scene object this component sits on.</summary>
     public SceneObject sceneObject => m_SceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 

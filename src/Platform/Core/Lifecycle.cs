@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Logging;
 
 namespace Platform.Core;
@@ -130,8 +131,9 @@ internal static class Lifecycle
             {
                 CreateAndEnable(component, sceneObject);
             }
-            else if (component is Behaviour behaviour)
+            else if (component.m_IsBehaviour)
             {
+                var behaviour = Unsafe.As<Behaviour>(component);
                 Disable(behaviour);
                 if (behaviour.m_Routines is { Count: > 0 })
                 {
@@ -161,10 +163,11 @@ internal static class Lifecycle
         {
             return;
         }
-        if (component is not Behaviour behaviour)
+        if (!component.m_IsBehaviour)
         {
             return;
         }
+        var behaviour = Unsafe.As<Behaviour>(component);
         if (!behaviour.m_Created)
         {
             behaviour.m_Created = true;
