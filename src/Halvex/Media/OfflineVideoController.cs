@@ -216,7 +216,8 @@ public partial class OfflineVideoController : Behaviour
         {
             m_StopButton.interactable = controlsInteractable;
         }
-        var icon = EngineObject.IsAlive(m_PlayButton) ? m_PlayButton.GetComponent<Image>() : null;
+        // The button's image is the graphic it tints, which a scene may set to an icon above its background.
+        var icon = EngineObject.IsAlive(m_PlayButton) ? m_PlayButton.targetGraphic as Image ?? m_PlayButton.GetComponent<Image>() : null;
         if (EngineObject.IsAlive(icon))
         {
             icon.sprite = showsPauseIcon ? m_PauseIcon : m_PlayIcon;
