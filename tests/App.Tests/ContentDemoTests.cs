@@ -5,15 +5,15 @@ namespace App.Tests;
 public sealed class ContentDemoTests
 {
     // Where the 1280x720 canvas puts things: the right end of each download's bar, the cached and the shipped
-    // pictures, and the shipped video's stop button.
+    // pictures, and the shipped video's play/pause button.
     private static readonly int[] BarRows = [204, 266, 328, 390, 452];
     private const int BarRightEnd = 400;
     private static readonly (int x0, int x1, int y0, int y1) CachedPicture = (466, 824, 138, 339);
     private static readonly (int x0, int x1, int y0, int y1) ShippedPicture = (466, 824, 458, 659);
-    private const string StopButton = "954 482";
+    private const string PlayPauseButton = "878 482";
 
     [Fact]
-    public void The_content_demo_downloads_every_file_plays_the_cached_video_and_stops_the_shipped_one_on_a_click()
+    public void The_content_demo_downloads_every_file_plays_the_cached_video_and_pauses_the_shipped_one_on_a_click()
     {
         using var display = XvfbDisplay.Acquire();
         Assert.True(display.Display is not null, display.SkipReason);
@@ -21,8 +21,8 @@ public sealed class ContentDemoTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "content.png");
-            var script = Path.Combine(folder.FullName, "stop.txt");
-            File.WriteAllText(script, $"240 click {StopButton}\n");
+            var script = Path.Combine(folder.FullName, "pause.txt");
+            File.WriteAllText(script, $"120 click {PlayPauseButton}\n");
             var (exitCode, error) = Run(folder.FullName, display,
                 "--scene", "ContentDemo", "--serve-demo-content", "--frames", "300", "--size", "1280x720", "--screenshot", screenshot,
                 "--input-script", script, "--prefs", Path.Combine(folder.FullName, "prefs.json"));
@@ -43,10 +43,10 @@ public sealed class ContentDemoTests
             // The cached test pattern's magenta bar: the thumbnail over it is a dark grey.
             var magenta = Count(image, CachedPicture, p => p.r > 200 && p.g < 70 && p.b > 200);
             Assert.True(magenta > 400, $"no decoded frame of the cached video ({magenta} magenta pixels)");
-            // Stopped by the click: the shipped picture is under its thumbnail again.
-            var area = (ShippedPicture.x1 - ShippedPicture.x0) * (ShippedPicture.y1 - ShippedPicture.y0);
-            var dark = Count(image, ShippedPicture, p => p.r < 40 && p.g < 40 && p.b < 50);
-            Assert.True(dark > area * 8 / 10, $"the shipped video still shows after its stop button was clicked ({dark} of {area} pixels dark)");
+            // The shipped video starts with the Ready state and, four seconds long, would be over and under its
+            // thumbnail by the last frame; paused by the click, its frame stays on screen.
+            var colour = Count(image, ShippedPicture, p => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 150);
+            Assert.True(colour > 5000, $"no paused frame of the shipped video after its play/pause button was clicked ({colour} coloured pixels)");
         }
         finally
         {
