@@ -11,6 +11,11 @@ namespace Benchmarks.Content;
 /// printed at the end (goal: at most 2 MB). Allocated bytes come from the memory diagnoser. The file is deleted
 /// after each run.
 /// </summary>
+/// <remarks>
+/// On Linux the runtime's private memory is the kernel's VmData, which counts address space reserved, not used: a
+/// thread-pool thread started during the run adds its whole 8 MiB stack and its allocator arena, so that figure
+/// moves with the thread count printed beside it. The resident anonymous memory is what the process really holds.
+/// </remarks>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class DownloadMemoryBenchmarks
@@ -21,6 +26,8 @@ public class DownloadMemoryBenchmarks
     private string m_Path = null!;
     private long m_ManagedGrowth;
     private long m_PrivateGrowth;
+    private long m_ResidentGrowth;
+    private int m_ThreadGrowth;
 
     /// <summary>1 GiB is the goal's size; a quarter of it shows whether growth follows the size or is a fixed cost.</summary>
     [Params(256L * 1024 * 1024, 1024L * 1024 * 1024)]
@@ -47,8 +54,8 @@ public class DownloadMemoryBenchmarks
         m_Server.Dispose();
         File.Delete(m_Path);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "// Largest growth while downloading {0} MiB: managed heap {1:F2} MB, private memory {2:F2} MB",
-            Bytes / (1024 * 1024), m_ManagedGrowth / 1e6, m_PrivateGrowth / 1e6));
+            "// Largest growth while downloading {0} MiB: managed heap {1:F2} MB, private memory (VmData) {2:F2} MB, resident anonymous memory (RssAnon) {3:F2} MB, threads {4}",
+            Bytes / (1024 * 1024), m_ManagedGrowth / 1e6, m_PrivateGrowth / 1e6, m_ResidentGrowth / 1e6, m_ThreadGrowth));
     }
 
     [Benchmark(Description = "download manager to a file")]
@@ -60,6 +67,7 @@ public class DownloadMemoryBenchmarks
         var managedStart = GC.GetTotalMemory(forceFullCollection: true);
         process.Refresh();
         var privateStart = process.PrivateMemorySize64;
+        var kernelStart = ProcessMemory.Read();
         m_Runner.Download(m_Server.Url(Bytes), m_Path, () =>
         {
             if (Platform.Core.Time.frameCount % 50 != 0)
@@ -69,6 +77,9 @@ public class DownloadMemoryBenchmarks
             process.Refresh();
             m_ManagedGrowth = Math.Max(m_ManagedGrowth, GC.GetTotalMemory(false) - managedStart);
             m_PrivateGrowth = Math.Max(m_PrivateGrowth, process.PrivateMemorySize64 - privateStart);
+            var kernel = ProcessMemory.Read();
+            m_ResidentGrowth = Math.Max(m_ResidentGrowth, kernel.rssAnon - kernelStart.rssAnon);
+            m_ThreadGrowth = Math.Max(m_ThreadGrowth, kernel.threads - kernelStart.threads);
         });
     }
 }

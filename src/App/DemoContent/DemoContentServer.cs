@@ -16,13 +16,20 @@ public sealed class DemoContentServer : IDisposable
     public const int DefaultPort = 47810;
     public const string FolderName = "DemoContent";
 
+    /// <summary>A phone's connection rather than the loopback's, so that the demo's progress bars have something to show.</summary>
+    public const int DefaultBytesPerSecond = 512 * 1024;
+
+    private const int ChunkBytes = 16 * 1024;
+
     private readonly TcpListener m_Listener;
     private readonly CancellationTokenSource m_Stop = new();
     private readonly string m_Root;
+    private readonly int m_BytesPerSecond;
 
-    private DemoContentServer(string root, TcpListener listener)
+    private DemoContentServer(string root, TcpListener listener, int bytesPerSecond)
     {
         m_Root = Path.GetFullPath(root);
+        m_BytesPerSecond = bytesPerSecond;
         m_Listener = listener;
         port = ((IPEndPoint)listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptAsync);
@@ -32,8 +39,11 @@ public sealed class DemoContentServer : IDisposable
 
     public string root => m_Root;
 
+    /// <summary>The pace of each response's body, in bytes a second; 0 for as fast as the connection goes.</summary>
+    public int bytesPerSecond => m_BytesPerSecond;
+
     /// <summary>Starts serving <paramref name="root"/>; a port in use is an <see cref="IOException"/> that says so.</summary>
-    public static DemoContentServer Start(string root, int port = DefaultPort)
+    public static DemoContentServer Start(string root, int port = DefaultPort, int bytesPerSecond = DefaultBytesPerSecond)
     {
         if (!Directory.Exists(root))
         {
@@ -48,7 +58,7 @@ public sealed class DemoContentServer : IDisposable
         {
             throw new IOException(string.Format("The demo content server cannot listen on 127.0.0.1:{0}: {1}", port, exception.Message), exception);
         }
-        var server = new DemoContentServer(root, listener);
+        var server = new DemoContentServer(root, listener, Math.Max(0, bytesPerSecond));
         Log.Info(string.Format("Serving the demo content of '{0}' at http://127.0.0.1:{1}/", server.m_Root, server.port));
         return server;
     }
@@ -154,7 +164,9 @@ public sealed class DemoContentServer : IDisposable
             return;
         }
         source.Seek(first, SeekOrigin.Begin);
-        var buffer = new byte[64 * 1024];
+        var buffer = new byte[m_BytesPerSecond > 0 ? ChunkBytes : 64 * 1024];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long sent = 0;
         while (count > 0)
         {
             var read = await source.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, count)), token);
@@ -164,6 +176,15 @@ public sealed class DemoContentServer : IDisposable
             }
             await stream.WriteAsync(buffer.AsMemory(0, read), token);
             count -= read;
+            sent += read;
+            if (m_BytesPerSecond > 0 && count > 0)
+            {
+                var due = TimeSpan.FromSeconds((double)sent / m_BytesPerSecond) - clock.Elapsed;
+                if (due > TimeSpan.Zero)
+                {
+                    await Task.Delay(due, token);
+                }
+            }
         }
     }
 

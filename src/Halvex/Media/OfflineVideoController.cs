@@ -5,6 +5,7 @@ using Platform.Core;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.Routines;
+using Platform.UI;
 using Platform.Video;
 using App = Platform.Application.Application;
 
@@ -15,9 +16,8 @@ namespace Halvex.Experimental;
 /// and a full-screen mode that turns the screen to landscape for the movie and back to portrait after it.
 /// </summary>
 /// <remarks>
-/// The buttons' clicks call <see cref="Play"/>, <see cref="Stop"/>, <see cref="Rewind"/> and <see cref="Fullscreen"/>;
-/// what the buttons show is read from <see cref="controlsInteractable"/> (rewind and stop) and
-/// <see cref="showsPauseIcon"/> (the play button's icon).
+/// The buttons' clicks, set in the scene, call <see cref="Play"/>, <see cref="Stop"/>, <see cref="Rewind"/> and
+/// <see cref="Fullscreen"/>. The picture is the raw image on the player's scene object, given the player's texture.
 /// </remarks>
 public partial class OfflineVideoController : Behaviour
 {
@@ -31,7 +31,24 @@ public partial class OfflineVideoController : Behaviour
     private SceneObject? m_Thumbnail;
 
     [Configured]
+    private Button? m_RewindButton;
+
+    [Configured]
+    private Button? m_PlayButton;
+
+    [Configured]
+    private Button? m_StopButton;
+
+    [Configured]
+    private Sprite? m_PlayIcon;
+
+    [Configured]
+    private Sprite? m_PauseIcon;
+
+    [Configured]
     private string m_VideoPath = string.Empty;
+
+    private RawImage? m_Picture;
 
     public VideoPlayer? videoPlayer => m_VideoPlayer;
 
@@ -112,6 +129,7 @@ public partial class OfflineVideoController : Behaviour
         {
             m_VideoPlayer.loopPointReached += OnEndReached;
             m_VideoPlayer.errorReceived += OnPlayerError;
+            m_Picture = m_VideoPlayer.GetComponent<RawImage>();
         }
         if (!EngineObject.IsAlive(m_AudioSource))
         {
@@ -119,6 +137,8 @@ public partial class OfflineVideoController : Behaviour
         }
         RefreshUI();
     }
+
+    protected override void OnLateFrame() => VideoTextures.Show(m_VideoPlayer, m_Picture);
 
     protected override void OnDisable() => Stop();
 
@@ -188,5 +208,19 @@ public partial class OfflineVideoController : Behaviour
         }
         controlsInteractable = state != Status.Stopped;
         showsPauseIcon = state == Status.Playing;
+        if (EngineObject.IsAlive(m_RewindButton))
+        {
+            m_RewindButton.interactable = controlsInteractable;
+        }
+        if (EngineObject.IsAlive(m_StopButton))
+        {
+            m_StopButton.interactable = controlsInteractable;
+        }
+        // The button's image is the graphic it tints, which a scene may set to an icon above its background.
+        var icon = EngineObject.IsAlive(m_PlayButton) ? m_PlayButton.targetGraphic as Image ?? m_PlayButton.GetComponent<Image>() : null;
+        if (EngineObject.IsAlive(icon))
+        {
+            icon.sprite = showsPauseIcon ? m_PauseIcon : m_PlayIcon;
+        }
     }
 }

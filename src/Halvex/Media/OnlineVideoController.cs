@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Maths;
+using Platform.UI;
 using Platform.Video;
 
 namespace Halvex.Experimental;
@@ -16,9 +17,7 @@ namespace Halvex.Experimental;
 /// this progress bar nor reports a failure here; after its own download fails the controller is ready again, and
 /// the next <see cref="PlayVideo"/> tries once more. A file that another controller is already downloading is
 /// waited for rather than requested twice.
-/// The play and pause buttons, the progress bar and the picture's raw image are reached through their scene objects,
-/// <see cref="downloadProgress"/> and <see cref="pictureTint"/>; their clicks call <see cref="PlayVideo"/> and
-/// <see cref="PauseVideo"/>.
+/// The picture is the raw image on the player's scene object, which is given the player's texture once it has one.
 /// </remarks>
 public partial class OnlineVideoController : Behaviour
 {
@@ -35,13 +34,13 @@ public partial class OnlineVideoController : Behaviour
     private SceneObject? m_FinishPanel;
 
     [Configured]
-    private SceneObject? m_PlayButton;
+    private Button? m_PlayButton;
 
     [Configured]
-    private SceneObject? m_PauseButton;
+    private Button? m_PauseButton;
 
     [Configured]
-    private SceneObject? m_FinishButton;
+    private Button? m_FinishButton;
 
     [Configured]
     private bool m_DownloadFromUrl;
@@ -56,11 +55,14 @@ public partial class OnlineVideoController : Behaviour
     private string m_Filename = string.Empty;
 
     [Configured]
-    private SceneObject? m_ProgressBar;
+    private Image? m_ProgressBar;
 
     private bool m_IsRegistered;
     private bool m_IsLoaded;
     private bool m_IsInitialised;
+    private RawImage? m_Picture;
+    private Action? m_OnPlayClicked;
+    private Action? m_OnPauseClicked;
 
     public VideoPlayer? videoPlayer => m_VideoPlayer;
 
@@ -70,13 +72,13 @@ public partial class OnlineVideoController : Behaviour
 
     public SceneObject? finishPanel => m_FinishPanel;
 
-    public SceneObject? playButton => m_PlayButton;
+    public Button? playButton => m_PlayButton;
 
-    public SceneObject? pauseButton => m_PauseButton;
+    public Button? pauseButton => m_PauseButton;
 
-    public SceneObject? finishButton => m_FinishButton;
+    public Button? finishButton => m_FinishButton;
 
-    public SceneObject? progressBar => m_ProgressBar;
+    public Image? progressBar => m_ProgressBar;
 
     public bool downloadFromUrl
     {
@@ -120,11 +122,36 @@ public partial class OnlineVideoController : Behaviour
     /// <summary>The full path of the downloaded file, once the download case has been chosen.</summary>
     public string? cachePath { get; private set; }
 
-    /// <summary>The progress bar's fill: this controller's download progress, 0 to 1.</summary>
-    public float downloadProgress { get; private set; }
+    /// <summary>This controller's download progress, 0 to 1, which the progress bar's fill shows.</summary>
+    public float downloadProgress
+    {
+        get => m_DownloadProgress;
+        private set
+        {
+            m_DownloadProgress = value;
+            if (EngineObject.IsAlive(m_ProgressBar))
+            {
+                m_ProgressBar.fillAmount = value;
+            }
+        }
+    }
 
     /// <summary>The picture's tint: clear while the thumbnail shows, white while the picture does.</summary>
-    public Color pictureTint { get; private set; } = Color.clear;
+    public Color pictureTint
+    {
+        get => m_PictureTint;
+        private set
+        {
+            m_PictureTint = value;
+            if (EngineObject.IsAlive(m_Picture))
+            {
+                m_Picture.color = value;
+            }
+        }
+    }
+
+    private float m_DownloadProgress;
+    private Color m_PictureTint = Color.clear;
 
     public bool isInitialised => m_IsInitialised;
 
@@ -183,10 +210,15 @@ public partial class OnlineVideoController : Behaviour
         {
             m_VideoPlayer = GetComponentInChildren<VideoPlayer>(includeInactive: true);
         }
+        m_OnPlayClicked ??= PlayVideo;
+        m_OnPauseClicked ??= PauseVideo;
+        m_PlayButton?.onClick.AddListener(m_OnPlayClicked);
+        m_PauseButton?.onClick.AddListener(m_OnPauseClicked);
         if (EngineObject.IsAlive(m_VideoPlayer))
         {
             m_VideoPlayer.loopPointReached += OnEndReached;
             m_VideoPlayer.errorReceived += OnPlayerError;
+            m_Picture = m_VideoPlayer.GetComponent<RawImage>();
         }
         else
         {
@@ -195,8 +227,18 @@ public partial class OnlineVideoController : Behaviour
         SetReadyToPlay();
     }
 
+    protected override void OnLateFrame() => VideoTextures.Show(m_VideoPlayer, m_Picture);
+
     protected override void OnDestroy()
     {
+        if (m_OnPlayClicked is not null)
+        {
+            m_PlayButton?.onClick.RemoveListener(m_OnPlayClicked);
+        }
+        if (m_OnPauseClicked is not null)
+        {
+            m_PauseButton?.onClick.RemoveListener(m_OnPauseClicked);
+        }
         if (m_VideoPlayer is not null)
         {
             m_VideoPlayer.loopPointReached -= OnEndReached;
@@ -349,11 +391,11 @@ public partial class OnlineVideoController : Behaviour
     {
         if (EngineObject.IsAlive(m_PlayButton))
         {
-            m_PlayButton.SetActive(play);
+            m_PlayButton.sceneObject.SetActive(play);
         }
         if (EngineObject.IsAlive(m_PauseButton))
         {
-            m_PauseButton.SetActive(pause);
+            m_PauseButton.sceneObject.SetActive(pause);
         }
     }
 
@@ -361,7 +403,7 @@ public partial class OnlineVideoController : Behaviour
     {
         if (EngineObject.IsAlive(m_ProgressBar))
         {
-            m_ProgressBar.SetActive(shown);
+            m_ProgressBar.sceneObject.SetActive(shown);
         }
     }
 

@@ -1,6 +1,8 @@
 using Platform.Core;
 using Platform.Maths;
 using Platform.Rendering;
+using Platform.UI;
+using Platform.Video;
 
 namespace Halvex.Experimental;
 
@@ -18,5 +20,19 @@ internal static class VideoTextures
         Array.Fill(black, new Color32(0, 0, 0, 255));
         texture.SetPixels32(black);
         texture.Apply();
+    }
+
+    /// <summary>Puts the player's picture in the raw image; the player makes its texture only when it prepares.</summary>
+    public static void Show(VideoPlayer? player, RawImage? picture)
+    {
+        if (!EngineObject.IsAlive(player) || !EngineObject.IsAlive(picture))
+        {
+            return;
+        }
+        var texture = player.targetTexture ?? player.texture;
+        if (texture is not null && !ReferenceEquals(picture.texture, texture))
+        {
+            picture.texture = texture;
+        }
     }
 }

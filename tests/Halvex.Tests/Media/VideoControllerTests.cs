@@ -4,7 +4,10 @@ using Halvex.Utilities;
 using Platform.Application;
 using Platform.Logging;
 using Platform.Maths;
+using Platform.Core;
+using Platform.Hosting;
 using Platform.Tests.Video;
+using Platform.UI;
 using Platform.Video;
 
 namespace Halvex.Tests.Media;
@@ -16,6 +19,9 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
     public VideoControllerTests(MediaClips clips)
     {
         m_Clips = clips;
+        // The demo's icons; the host puts the previous folders back when disposed.
+        AssetsFolder.Use(AssetsFolder.Locate()!);
+        UIImporters.RegisterAll();
     }
 
     public override void Dispose()
@@ -30,17 +36,32 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
               - {{controller}}
             children:
               - name: Picture
-                components: [{ VideoPlayer: { m_PlayOnAwake: false, m_Source: Url, m_RenderMode: APIOnly, m_AudioOutputMode: None } }]
+                components: [{ VideoPlayer: { m_PlayOnAwake: false, m_Source: Url, m_RenderMode: APIOnly, m_AudioOutputMode: None } }, RawImage]
               - name: Thumbnail
+                components: [Image]
               - name: Play
+                components: [Image, Button]
               - name: Pause
+                components: [Image, Button]
+              - name: Rewind
+                components: [Image, Button]
+              - name: Stop
+                components: [Image, Button]
               - name: Progress
+                components: [{ Image: { m_Type: Filled, m_FillMethod: Horizontal, m_FillAmount: 0.75 } }]
         """;
 
     private static string Online(string name, string fields) => Screen(name,
         $"OnlineVideoController: {{ m_Thumbnail: {name}/Thumbnail, m_PlayButton: {name}/Play, m_PauseButton: {name}/Pause, m_ProgressBar: {name}/Progress, {fields} }}");
 
-    private void BuildScreens(params string[] screens) => Build("objects:\n  - name: Managers\n    components: [DownloadManager]\n" + string.Join("\n", screens));
+    private void BuildScreens(params string[] screens) => BuildOrShow("objects:\n  - name: Managers\n    components: [DownloadManager]\n" + string.Join("\n", screens));
+
+    private void BuildOrShow(string yaml)
+    {
+        host.BuildScene(yaml);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+        host.Step();
+    }
 
     private const float Frame = 1f / 60f;
 
@@ -68,6 +89,8 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
 
     private OnlineVideoController Controller(string name) => Get<OnlineVideoController>(name);
 
+    private static void Click(string button) => Get<Button>(button).onClick.Invoke();
+
     private (bool thumbnail, bool play, bool pause, bool progress) Shown(string name)
         => (Find(name + "/Thumbnail").activeSelf, Find(name + "/Play").activeSelf, Find(name + "/Pause").activeSelf, Find(name + "/Progress").activeSelf);
 
@@ -87,15 +110,18 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
         GatedRoute("/other");
         BuildScreens(Online("Screen", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: clip.mp4, m_AutoPlay: true"));
         var controller = Controller("Screen");
+        var picture = Get<RawImage>("Screen/Picture");
         Assert.Equal((true, true, false, false), Shown("Screen"));
+        Assert.Equal(Color.clear, picture.color);
 
-        controller.PlayVideo();
+        Click("Screen/Play");
         DownloadManager.StartFileDownload(server.Url("/other"), InData("downloads/other.bin"), false);
         PlayUntil(() => DownloadManager.GetDownloadProgress(InData("downloads/other.bin")) >= 0.5f && controller.downloadProgress > 0f);
 
         Assert.Equal((true, false, false, true), Shown("Screen"));
         Assert.Equal(InData("downloads/clip.mp4"), controller.cachePath);
         Assert.InRange(controller.downloadProgress, 0.4f, 0.6f);
+        Assert.Equal(controller.downloadProgress, Get<Image>("Screen/Progress").fillAmount);
         gate.Release();
         PlayUntil(() => controller.status == OnlineVideoController.Status.Playing);
 
@@ -103,10 +129,15 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
         Assert.Equal("file://" + InData("downloads/clip.mp4"), player.url);
         Assert.Equal((false, false, true, false), Shown("Screen"));
         Assert.Equal(Color.white, controller.pictureTint);
+        Assert.Equal(Color.white, picture.color);
+        host.Step();
+        Assert.Same(player.texture, picture.texture);
+        Assert.NotNull(picture.texture);
         Assert.Contains("Downloading video file: " + server.Url("/clip.mp4"), host.Messages(LogType.Information));
 
         PlayUntil(() => controller.status == OnlineVideoController.Status.Stopped);
         Assert.Equal((true, true, false, false), Shown("Screen"));
+        Assert.Equal(Color.clear, picture.color);
     }
 
     [Fact]
@@ -140,26 +171,32 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
         var player = Get<VideoPlayer>("Screen/Picture");
         controller.streamUrl = server.Url("/stream.mp4");
 
-        controller.PauseVideo();
+        Click("Screen/Pause");
         Assert.False(controller.isInitialised);
-        controller.PlayVideo();
+        Click("Screen/Play");
         Assert.Equal((true, false, false, true), Shown("Screen"));
+        // A stream has no download to follow: the bar keeps the fill it was given.
+        Assert.Equal(0.75f, Get<Image>("Screen/Progress").fillAmount);
         PlayUntil(() => player.isPrepared);
         host.Step();
         Assert.Equal(OnlineVideoController.Status.Stopped, controller.status);
 
-        controller.PlayVideo();
+        Click("Screen/Play");
         controller.PlayVideo();
         PlayUntil(() => player.isPlaying);
         Assert.Equal(OnlineVideoController.Status.Playing, controller.status);
         Assert.Equal((false, false, true, false), Shown("Screen"));
-        controller.PauseVideo();
+        Click("Screen/Pause");
         controller.PauseVideo();
 
         Assert.Equal(OnlineVideoController.Status.Paused, controller.status);
         Assert.True(player.isPaused);
         Assert.Equal((false, true, false, false), Shown("Screen"));
         Assert.Contains("Streaming video file: " + server.Url("/stream.mp4"), host.Messages(LogType.Information));
+
+        EngineObject.Destroy(controller);
+        host.Step();
+        Assert.Equal((0, 0), (Get<Button>("Screen/Play").onClick.listenerCount, Get<Button>("Screen/Pause").onClick.listenerCount));
     }
 
     [Fact]
@@ -207,29 +244,38 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
     {
         Directory.CreateDirectory(Path.Combine(folder, "streaming", "videos"));
         File.Copy(m_Clips.Bars(1), Path.Combine(folder, "streaming", "videos", "intro.mp4"));
-        BuildScreens(Screen("Offline", "OfflineVideoController: { m_VideoPlayer: Offline/Picture, m_Thumbnail: Offline/Thumbnail, m_VideoPath: videos/intro.mp4 }"));
+        BuildScreens(Screen("Offline", "OfflineVideoController: { m_VideoPlayer: Offline/Picture, m_Thumbnail: Offline/Thumbnail, m_VideoPath: videos/intro.mp4, "
+            + "m_RewindButton: Offline/Rewind, m_PlayButton: Offline/Play, m_StopButton: Offline/Stop, m_PlayIcon: DemoContent/Play, m_PauseIcon: DemoContent/Pause }"));
         var controller = Get<OfflineVideoController>("Offline");
         var player = Get<VideoPlayer>("Offline/Picture");
+        var icon = Get<Image>("Offline/Play");
+        var (playIcon, pauseIcon) = (Platform.Assets.Resources.Load<Sprite>("DemoContent/Play"), Platform.Assets.Resources.Load<Sprite>("DemoContent/Pause"));
+        Assert.NotNull(playIcon);
         Assert.True(Find("Offline/Thumbnail").activeSelf);
-        Assert.False(controller.controlsInteractable);
+        Assert.Equal((false, false, false), (controller.controlsInteractable, Get<Button>("Offline/Rewind").interactable, Get<Button>("Offline/Stop").interactable));
+        Assert.Same(playIcon, icon.sprite);
 
         var seen = new List<(OfflineVideoController.Status, bool)>();
         for (var i = 0; i < 3; i++)
         {
             controller.Play();
-            seen.Add((controller.status, controller.showsPauseIcon));
+            seen.Add((controller.status, ReferenceEquals(icon.sprite, pauseIcon)));
         }
         Assert.Equal([(OfflineVideoController.Status.Playing, true), (OfflineVideoController.Status.Paused, false), (OfflineVideoController.Status.Playing, true)], seen);
         Assert.Equal(Path.Combine(folder, "streaming", "videos", "intro.mp4"), player.url);
         Assert.False(Find("Offline/Thumbnail").activeSelf);
-        Assert.True(controller.controlsInteractable);
+        Assert.Equal((true, true), (Get<Button>("Offline/Rewind").interactable, Get<Button>("Offline/Stop").interactable));
         PlayUntil(() => player.isPlaying);
+        host.Step();
+        Assert.Same(player.texture, Get<RawImage>("Offline/Picture").texture);
 
         controller.Rewind();
         Assert.Equal(OfflineVideoController.Status.Playing, controller.status);
         controller.Stop();
         Assert.Equal(OfflineVideoController.Status.Stopped, controller.status);
         Assert.True(Find("Offline/Thumbnail").activeSelf);
+        Assert.Equal((false, false), (Get<Button>("Offline/Rewind").interactable, Get<Button>("Offline/Stop").interactable));
+        Assert.Same(playIcon, icon.sprite);
 
         controller.Play();
         controller.Fullscreen();

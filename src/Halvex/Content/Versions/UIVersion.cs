@@ -1,18 +1,31 @@
 using Platform.Application;
 using Platform.Core;
+using Platform.UI;
 using App = Platform.Application.Application;
 
 namespace Halvex.UI;
 
-/// <summary>
-/// Shows "v " and the app's long version, in development builds only unless told otherwise. The text element it
-/// writes to is the UI toolkit's; until one is attached, <see cref="versionLabel"/> and <see cref="isShown"/> hold
-/// what it would show.
-/// </summary>
+/// <summary>Shows "v " and the app's long version in its text element, in development builds only unless told otherwise.</summary>
 public sealed class UIVersion : Behaviour
 {
     [Configured]
+    private UIText? m_VersionText;
+
+    [Configured]
     private bool m_DevelopmentBuildsOnly = true;
+
+    /// <summary>The text element written to; the one on this scene object when none is set.</summary>
+    public UIText? versionText
+    {
+        get
+        {
+            if (!EngineObject.IsAlive(m_VersionText))
+            {
+                m_VersionText = GetComponent<UIText>();
+            }
+            return m_VersionText;
+        }
+    }
 
     public bool developmentBuildsOnly
     {
@@ -32,7 +45,14 @@ public sealed class UIVersion : Behaviour
 
     protected override void OnStart()
     {
+        var text = versionText;
+        if (text is null)
+        {
+            return;
+        }
         versionLabel = FormatLabel(App.platform);
         isShown = ShowsIn(m_DevelopmentBuildsOnly, App.isDebugBuild);
+        text.text = versionLabel;
+        text.enabled = isShown;
     }
 }

@@ -1,9 +1,10 @@
 using Platform.Core;
+using Platform.UI;
 using App = Platform.Application.Application;
 
 namespace Halvex.UI;
 
-/// <summary>Opens the app's store page. Its button's click is to call <see cref="OpenStore"/>; other controls may too.</summary>
+/// <summary>Opens the app's store page when the button on its scene object is pressed; other controls may call <see cref="OpenStore"/> too.</summary>
 public sealed class UIVersionUpdateButton : Behaviour
 {
     [Configured]
@@ -11,6 +12,9 @@ public sealed class UIVersionUpdateButton : Behaviour
 
     [Configured]
     private string m_PlayStoreUrl = string.Empty;
+
+    private Button? m_Button;
+    private Action? m_OnClicked;
 
     /// <summary>The app runs the Android route, so the Play store page is the one opened.</summary>
     private string storeUrl
@@ -24,4 +28,22 @@ public sealed class UIVersionUpdateButton : Behaviour
     public string playStoreUrl => m_PlayStoreUrl;
 
     public void OpenStore() => App.OpenURL(storeUrl);
+
+    protected override void OnStart()
+    {
+        m_Button = GetComponent<Button>();
+        if (m_Button is not null)
+        {
+            m_OnClicked ??= OpenStore;
+            m_Button.onClick.AddListener(m_OnClicked);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Button is not null && m_OnClicked is not null)
+        {
+            m_Button.onClick.RemoveListener(m_OnClicked);
+        }
+    }
 }

@@ -3,6 +3,8 @@ using Halvex.UI;
 using Halvex.Tests.Fixtures;
 using Platform.Addresses;
 using Platform.Application;
+using Platform.Core;
+using Platform.UI;
 using App = Platform.Application.Application;
 
 namespace Halvex.Tests.Content.Versions;
@@ -115,28 +117,45 @@ public sealed class VersionInfoTests : HostFixture
         Build($$"""
             objects:
               - name: Label
-                components: [{ UIVersion: { m_DevelopmentBuildsOnly: {{developmentOnly.ToString().ToLowerInvariant()}} } }]
+                components: [UIText, { UIVersion: { m_DevelopmentBuildsOnly: {{developmentOnly.ToString().ToLowerInvariant()}} } }]
+              - name: Target
+                components: [UIText]
+              - name: Elsewhere
+                components: [UIText, { UIVersion: { m_VersionText: Target#UIText, m_DevelopmentBuildsOnly: false } }]
+              - name: Bare
+                components: [UIVersion]
             """);
-        var label = Get<UIVersion>("Label");
+        var text = Get<UIText>("Label");
 
-        Assert.Equal("v 3.1.0", label.versionLabel);
-        Assert.Equal(shown, label.isShown);
+        Assert.Equal("v 3.1.0", text.text);
+        Assert.Equal(shown, text.enabled);
+        Assert.Same(text, Get<UIVersion>("Label").versionText);
+        // A set text element is written to, not the one beside the component.
+        Assert.Same(Get<UIText>("Target"), Get<UIVersion>("Elsewhere").versionText);
+        Assert.Equal(("v 3.1.0", string.Empty), (Get<UIText>("Target").text, Get<UIText>("Elsewhere").text));
+        Assert.Null(Get<UIVersion>("Bare").versionText);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
-    public void The_update_button_opens_the_play_store_page()
+    public void The_update_button_opens_the_play_store_page_until_it_is_destroyed()
     {
         var opener = new RecordingOpener();
         AddressOpener.opener = opener;
         Build("""
             objects:
               - name: Update
-                components: [{ UIVersionUpdateButton: { m_AppStoreUrl: 'https://apps.example/app', m_PlayStoreUrl: 'market://details?id=halvex.pravelle' } }]
+                components: [Button, { UIVersionUpdateButton: { m_AppStoreUrl: 'https://apps.example/app', m_PlayStoreUrl: 'market://details?id=halvex.pravelle' } }]
             """);
+        var button = Get<Button>("Update");
 
-        Get<UIVersionUpdateButton>("Update").OpenStore();
-
+        button.onClick.Invoke();
         Assert.Equal(["https://play.google.com/store/apps/details?id=halvex.pravelle"], opener.opened);
+        Assert.Equal(1, button.onClick.listenerCount);
+
+        EngineObject.Destroy(Get<UIVersionUpdateButton>("Update"));
+        host.Step();
+        Assert.Equal(0, button.onClick.listenerCount);
     }
 
     [Fact]
