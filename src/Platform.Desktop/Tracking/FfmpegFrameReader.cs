@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using OpenCvSharp;
+using Platform.Video;
 
 namespace Platform.Desktop.Tracking;
 
@@ -14,22 +14,22 @@ internal sealed class FfmpegFrameReader : IFrameReader
     /// <param name="loop">Start again at the end, for ever (a demo); otherwise reading ends with the file.</param>
     public FfmpegFrameReader(string file, bool loop)
     {
-        (width, height, framesPerSecond) = Probe(file);
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in (string[])["-v", "error", "-nostdin"])
+        // The media tools give the input its safe form, so a file name cannot pass for an option or a protocol.
+        var input = MediaTools.InputArgument(file);
+        var info = MediaProbe.Probe(file);
+        if (!info.hasVideo)
         {
-            start.ArgumentList.Add(argument);
+            throw new MediaToolException($"'{file}' has no video stream.");
         }
+        (width, height, framesPerSecond) = (info.width, info.height, info.frameRate > 0 ? info.frameRate : 30.0);
+        List<string> arguments = ["-v", "error", "-nostdin"];
         if (loop)
         {
-            start.ArgumentList.Add("-stream_loop");
-            start.ArgumentList.Add("-1");
+            arguments.AddRange(["-stream_loop", "-1"]);
         }
-        foreach (var argument in (string[])["-i", file, "-f", "rawvideo", "-pix_fmt", "bgr24", "-"])
-        {
-            start.ArgumentList.Add(argument);
-        }
-        m_Process = Start(start);
+        arguments.AddRange(["-protocol_whitelist", "file", "-i", input, "-f", "rawvideo", "-pix_fmt", "bgr24", "-"]);
+        m_Process = MediaTools.Start(MediaTools.ffmpegPath, arguments);
+        m_Process.StandardInput.Close();
         m_Process.ErrorDataReceived += (_, _) => { };
         m_Process.BeginErrorReadLine();
         m_Output = m_Process.StandardOutput.BaseStream;
@@ -59,54 +59,9 @@ internal sealed class FfmpegFrameReader : IFrameReader
         return true;
     }
 
-    private static (int width, int height, double fps) Probe(string file)
-    {
-        var start = new ProcessStartInfo("ffprobe") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in (string[])["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate", "-of", "csv=p=0", file])
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var probe = Start(start);
-        var output = probe.StandardOutput.ReadToEnd();
-        var errors = probe.StandardError.ReadToEnd();
-        probe.WaitForExit();
-        var parts = output.Trim().Split(',');
-        if (probe.ExitCode != 0 || parts.Length < 3
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
-        {
-            throw new InvalidOperationException($"'{file}' has no video stream that ffprobe can read: {errors.Trim()}");
-        }
-        var rate = parts[2].Split('/');
-        var fps = rate.Length == 2 && double.TryParse(rate[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
-            && double.TryParse(rate[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && n > 0 && d > 0 ? n / d : 30.0;
-        return (w, h, fps);
-    }
-
-    private static Process Start(ProcessStartInfo start)
-    {
-        try
-        {
-            return Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception exception)
-        {
-            throw new InvalidOperationException($"Reading video needs {start.FileName} (Debian package ffmpeg): {exception.Message}", exception);
-        }
-    }
-
     public void Dispose()
     {
-        try
-        {
-            if (!m_Process.HasExited)
-            {
-                m_Process.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        MediaTools.Kill(m_Process);
         m_Process.WaitForExit(2000);
         m_Process.Dispose();
     }
