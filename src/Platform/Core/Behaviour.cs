@@ -25,6 +25,9 @@ public abstract class Behaviour : Component
     internal readonly bool m_UsesLateFrame;
     internal readonly bool m_UsesFixedStep;
     internal readonly bool m_UsesAnyPass;
+    // Most behaviours have no OnEnable/OnDisable; switching them then costs no call.
+    internal readonly bool m_UsesEnable;
+    internal readonly bool m_UsesDisable;
 
     protected Behaviour()
     {
@@ -34,6 +37,8 @@ public abstract class Behaviour : Component
         m_UsesLateFrame = traits.usesLateFrame;
         m_UsesFixedStep = traits.usesFixedStep;
         m_UsesAnyPass = m_UsesFrame || m_UsesLateFrame || m_UsesFixedStep;
+        m_UsesEnable = traits.usesEnable;
+        m_UsesDisable = traits.usesDisable;
     }
 
     /// <summary>Whether the behaviour takes part in the lifecycle; changing it calls OnEnable/OnDisable at once.</summary>

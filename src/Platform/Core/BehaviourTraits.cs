@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Platform.Core;
 
-/// <summary>Which update passes a behaviour type takes part in, decided once per type.</summary>
+/// <summary>Which update passes and switch calls a behaviour type takes part in, decided once per type.</summary>
 internal sealed class BehaviourTraits
 {
     private static readonly Dictionary<Type, BehaviourTraits> s_Cache = new();
@@ -13,6 +13,8 @@ internal sealed class BehaviourTraits
         usesFrame = Overrides(type, nameof(Behaviour.OnFrame));
         usesLateFrame = Overrides(type, nameof(Behaviour.OnLateFrame));
         usesFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep));
+        usesEnable = Overrides(type, nameof(Behaviour.OnEnable));
+        usesDisable = Overrides(type, nameof(Behaviour.OnDisable));
     }
 
     public bool usesFrame { get; }
@@ -20,6 +22,10 @@ internal sealed class BehaviourTraits
     public bool usesLateFrame { get; }
 
     public bool usesFixedStep { get; }
+
+    public bool usesEnable { get; }
+
+    public bool usesDisable { get; }
 
     public static BehaviourTraits Of(Type type)
     {

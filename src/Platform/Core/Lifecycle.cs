@@ -31,17 +31,13 @@ internal static class Lifecycle
             return;
         }
         behaviour.m_EnableCalled = true;
-        try
+        if (behaviour.m_UsesEnable)
         {
-            behaviour.OnEnable();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-        if (!behaviour.m_EnableCalled)
-        {
-            return;
+            CallOnEnable(behaviour);
+            if (!behaviour.m_EnableCalled)
+            {
+                return;
+            }
         }
         if (!behaviour.m_Started)
         {
@@ -64,6 +60,27 @@ internal static class Lifecycle
         {
             Engine.current.updates.Remove(behaviour);
         }
+        if (behaviour.m_UsesDisable)
+        {
+            CallOnDisable(behaviour);
+        }
+    }
+
+    // The guarded calls sit in methods of their own so that the common path above carries no exception frame.
+    private static void CallOnEnable(Behaviour behaviour)
+    {
+        try
+        {
+            behaviour.OnEnable();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private static void CallOnDisable(Behaviour behaviour)
+    {
         try
         {
             behaviour.OnDisable();
