@@ -90,7 +90,8 @@ public sealed class SystemDialogs : IFrameService
         {
             ReadInput(shown);
         }
-        SwallowInput();
+        // The scene below a modal dialog reads none of the frame's input.
+        InputState.current.Capture();
     }
 
     private void Put(SystemDialog dialog)
@@ -123,12 +124,5 @@ public sealed class SystemDialogs : IFrameService
         {
             Press(back);
         }
-    }
-
-    private static void SwallowInput()
-    {
-        // Starting the frame's input over with nothing queued drops this frame's presses, releases, typing and
-        // taps, so that the scene below a modal dialog reads none of them.
-        InputState.current.BeginFrame(0f);
     }
 }

@@ -159,6 +159,24 @@ public sealed class InputState
         UpdateAxes(deltaTime);
     }
 
+    /// <summary>
+    /// Takes this frame's input away from everything that reads it after the call (a modal overlay has used it):
+    /// no presses, releases, typing, scrolling, pointer movement or touches this frame. Held keys and buttons stay
+    /// held, so a release after the overlay closes still counts.
+    /// </summary>
+    public void Capture()
+    {
+        m_Down.Clear();
+        m_Up.Clear();
+        m_Repeated.Clear();
+        Array.Clear(m_MouseDown);
+        Array.Clear(m_MouseUp);
+        inputString = string.Empty;
+        mouseScrollDelta = Vector2.zero;
+        mouseDelta = Vector2.zero;
+        m_Touches.Clear();
+    }
+
     /// <summary>Forgets every held key, button and finger (the window lost focus).</summary>
     public void ReleaseAll()
     {

@@ -148,4 +148,24 @@ public sealed class InputStateTests : EngineFixture
         Assert.False(Facade.GetKey(KeyCode.W));
         Assert.False(Facade.GetMouseButton(0));
     }
+
+    [Fact]
+    public void Captured_input_hides_the_frames_edges_but_keeps_what_is_held()
+    {
+        m_Input.PressKey(KeyCode.W).PressMouse().Type("x").Scroll(new Vector2(0, 1));
+        host.Step();
+        Assert.NotEmpty(Facade.touches);
+
+        InputState.current.Capture();
+        Assert.False(Facade.GetKeyDown(KeyCode.W));
+        Assert.False(Facade.GetMouseButtonDown(0));
+        Assert.Equal(string.Empty, Facade.inputString);
+        Assert.Equal(Vector2.zero, Facade.mouseScrollDelta);
+        Assert.Empty(Facade.touches);
+        Assert.True(Facade.GetKey(KeyCode.W));
+
+        m_Input.ReleaseKey(KeyCode.W);
+        host.Step();
+        Assert.True(Facade.GetKeyUp(KeyCode.W));
+    }
 }
