@@ -71,7 +71,8 @@ public static class AppProcess
                 throw new TimeoutException($"The app did not finish in time. Error output so far: {error.Result}");
             }
             crash = process.ExitCode == 0 ? null : CrashReport.Find(crashFolder);
-            silent = error.Result.Length == 0;
+            // The runtime's dump writer may report on either stream; only the app's own lines count.
+            silent = !error.Result.Split('\n').Any(line => line.Length > 0 && !line.StartsWith("[createdump]", StringComparison.Ordinal));
             // A crash may print nothing; the code and the crashed thread then tell a failing test what happened.
             var errorText = process.ExitCode == 0
                 ? error.Result
