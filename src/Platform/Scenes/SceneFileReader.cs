@@ -83,6 +83,11 @@ public static class SceneFileReader
     /// <summary>Parses a YAML text into data values; null (with the error recorded) when it is not valid YAML.</summary>
     public static DataValue? ParseValue(string text, string displayName, SceneErrors errors)
     {
+        if (YamlLimits.FindTooDeep(text, displayName) is { } tooDeep)
+        {
+            errors.Add(tooDeep, null, null, null, $"values nest more than {YamlLimits.MaxDepth} levels deep");
+            return null;
+        }
         var stream = new YamlStream();
         try
         {
@@ -98,7 +103,12 @@ public static class SceneFileReader
             errors.Add(new Mark(displayName, 1, 1), null, null, null, "the file is empty");
             return null;
         }
-        return Convert(stream.Documents[0].RootNode, displayName);
+        var value = YamlConversion.Convert(stream.Documents[0].RootNode, displayName, out var problemAt, out var problem);
+        if (problem is not null)
+        {
+            errors.Add(problemAt, null, null, null, problem);
+        }
+        return value;
     }
 
     private static ObjectData? ReadObject(DataValue value, ObjectData? parent, SceneErrors errors)
@@ -260,28 +270,6 @@ public static class SceneFileReader
         }
         errors.Add(value.mark, owner.path, null, field, $"expected {error}, found {value.describe}");
         return fallback;
-    }
-
-    private static DataValue Convert(YamlNode node, string file)
-    {
-        var mark = new Mark(file, (int)node.Start.Line, (int)node.Start.Column);
-        switch (node)
-        {
-            case YamlScalarNode scalar:
-                return new ScalarValue(scalar.Value ?? string.Empty, scalar.Style is not (ScalarStyle.Plain or ScalarStyle.Any), mark);
-            case YamlSequenceNode sequence:
-                return new SequenceValue(sequence.Children.Select(c => Convert(c, file)).ToArray(), mark);
-            case YamlMappingNode mapping:
-                var entries = new List<KeyValuePair<ScalarValue, DataValue>>();
-                foreach (var (key, value) in mapping.Children)
-                {
-                    var keyValue = Convert(key, file) as ScalarValue ?? new ScalarValue("?", false, mark);
-                    entries.Add(new KeyValuePair<ScalarValue, DataValue>(keyValue, Convert(value, file)));
-                }
-                return new MappingValue(entries, mark);
-            default:
-                return new ScalarValue(string.Empty, false, mark);
-        }
     }
 
     private static string Innermost(Exception exception)

@@ -56,10 +56,23 @@ public static class SceneValidator
             errors.Add(new Mark(display, 0, 0), null, null, null, "no such file");
             return;
         }
-        var text = File.ReadAllText(file);
-        var top = SceneFileReader.ParseValue(text, display, errors) as MappingValue;
-        if (top is null)
+        string text;
+        try
         {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new Mark(display, 0, 0), null, null, null, $"cannot read the file: {exception.Message}");
+            return;
+        }
+        var parsed = SceneFileReader.ParseValue(text, display, errors);
+        if (parsed is not MappingValue top)
+        {
+            if (parsed is not null)
+            {
+                errors.Add(parsed.mark, null, null, null, $"expected a mapping with 'objects:', 'object:' or 'asset:' at the top of the file, found {parsed.describe}");
+            }
             return;
         }
         if (top.Get("asset") is not null)

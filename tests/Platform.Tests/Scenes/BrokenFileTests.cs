@@ -47,4 +47,37 @@ public sealed class BrokenFileTests : EngineFixture
 
         Assert.Contains(errors, e => e.message.Contains("a cycle of templates: Loop/A -> Loop/B -> Loop/A"));
     }
+
+    // Each of these once ended the process with a stack overflow or expanded without end.
+    public static TheoryData<string, string, string> Runaway_files => new()
+    {
+        { "objects: &a [*a]\n", "runaway.yaml:1: ", "an alias inside its own anchor?" },
+        { "a: &a [x, x, x, x, x, x, x, x, x, x]\n" + string.Concat(Enumerable.Range(0, 8).Select(i => $"{(char)('b' + i)}: &{(char)('b' + i)} [{string.Join(", ", Enumerable.Repeat($"*{(char)('a' + i)}", 10))}]\n")) + "objects: []\n", "runaway.yaml:", "expands into more than 1,000,000 values" },
+        { "objects: " + new string('[', 100_000) + new string(']', 100_000) + "\n", "runaway.yaml:1: ", "values nest more than 512 levels deep" },
+        { "objects:\n  " + string.Concat(Enumerable.Repeat("- ", 100_000)) + "x\n", "runaway.yaml:2: ", "values nest more than 512 levels deep" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runaway_files))]
+    public void A_file_that_nests_or_expands_without_bound_is_refused_with_a_located_error(string yaml, string location, string message)
+    {
+        var built = host.BuildScene(yaml, "runaway.yaml");
+
+        Assert.Empty(built);
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith(location, error);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_file_whose_top_is_not_a_mapping_fails_validation()
+    {
+        using var folder = new TempAssets();
+        folder.Write("Scenes/Text.yaml", "just some text\n");
+        folder.Use();
+
+        var error = Assert.Single(SceneValidator.Validate([folder.Path("Scenes/Text.yaml")]));
+
+        Assert.Contains("expected a mapping with 'objects:', 'object:' or 'asset:' at the top of the file, found 'just some text'", error.message);
+    }
 }
