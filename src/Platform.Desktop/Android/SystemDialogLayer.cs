@@ -1,5 +1,6 @@
 using Platform.Android;
 using Platform.Core;
+using Platform.Desktop.Text;
 using Raylib_cs;
 using DialogRect = Platform.Maths.Rect;
 
@@ -27,6 +28,8 @@ public sealed class SystemDialogLayer : IDesktopLayer
     private static readonly Color ButtonHover = new(218, 208, 240, 255);
     private static readonly Color ButtonPressed = new(198, 184, 232, 255);
 
+    private readonly ScreenText m_Text = new();
+
     public int order => Order;
 
     public void Draw()
@@ -50,10 +53,10 @@ public sealed class SystemDialogLayer : IDesktopLayer
             DrawCamera(text.x + (text.width / 2f), y + (18f * scale), scale);
             y += CameraSpace * scale;
         }
-        y = DrawLines(dialog.title, TitleFontSize, Ink, text, y, scale, centred: dialog.showsCamera);
+        y = DrawLines(dialog.title, TitleFontSize, Ink, text, y, scale, centred: dialog.showsCamera, bold: true);
         if (dialog.message is { } message)
         {
-            DrawLines(message, MessageFontSize, SoftInk, text, y + (10f * scale), scale, centred: false);
+            DrawLines(message, MessageFontSize, SoftInk, text, y + (10f * scale), scale, centred: false, bold: false);
         }
 
         var buttonFont = Math.Max(10, (int)(ButtonFontSize * scale));
@@ -63,28 +66,26 @@ public sealed class SystemDialogLayer : IDesktopLayer
             var fill = i == dialog.pressedButton ? ButtonPressed : i == dialog.hoveredButton ? ButtonHover : ButtonFill;
             Raylib.DrawRectangleRounded(ToRaylib(button), 0.5f, 12, fill);
             var label = dialog.buttons[i];
-            var labelWidth = Raylib.MeasureText(label, buttonFont);
-            Raylib.DrawText(label, (int)(button.x + ((button.width - labelWidth) / 2f)), (int)(button.y + ((button.height - buttonFont) / 2f)), buttonFont, Accent);
+            var labelWidth = m_Text.Width(label, buttonFont, bold: true);
+            m_Text.Draw(label, button.x + ((button.width - labelWidth) / 2f), button.y + ((button.height - buttonFont) / 2f), buttonFont, Accent, bold: true);
         }
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => m_Text.Dispose();
 
     // Wrapped to the text area; lines that would run past it are left out. Returns the y below the last line.
-    private static float DrawLines(string text, int baseSize, Color color, DialogRect area, float y, float scale, bool centred)
+    private float DrawLines(string text, int baseSize, Color color, DialogRect area, float y, float scale, bool centred, bool bold)
     {
         var fontSize = Math.Max(10, (int)(baseSize * scale));
         var lineHeight = fontSize + (LineGap * scale);
-        foreach (var line in Wrap(text, fontSize, (int)area.width))
+        foreach (var line in Wrap(text, fontSize, (int)area.width, bold))
         {
             if (y + fontSize > area.yMax)
             {
                 break;
             }
-            var x = centred ? area.x + ((area.width - Raylib.MeasureText(line, fontSize)) / 2f) : area.x;
-            Raylib.DrawText(line, (int)x, (int)y, fontSize, color);
+            var x = centred ? area.x + ((area.width - m_Text.Width(line, fontSize, bold)) / 2f) : area.x;
+            m_Text.Draw(line, x, y, fontSize, color, bold);
             y += lineHeight;
         }
         return y;
@@ -99,7 +100,7 @@ public sealed class SystemDialogLayer : IDesktopLayer
         Raylib.DrawCircle((int)centreX, (int)(centreY + scale), 5f * scale, Accent);
     }
 
-    private static List<string> Wrap(string text, int fontSize, int maxWidth)
+    private List<string> Wrap(string text, int fontSize, int maxWidth, bool bold)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -108,7 +109,7 @@ public sealed class SystemDialogLayer : IDesktopLayer
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureText(candidate, fontSize) > maxWidth)
+                if (line.Length > 0 && m_Text.Width(candidate, fontSize, bold) > maxWidth)
                 {
                     lines.Add(line);
                     line = word;

@@ -1,4 +1,5 @@
 using Platform.Application;
+using Platform.Desktop.Text;
 using Raylib_cs;
 using EngineColor = Platform.Maths.Color;
 
@@ -11,6 +12,8 @@ internal sealed class SafeAreaLayer : IDesktopLayer
     private const int FontSize = 16;
     private const int LineGap = 4;
     private const int Padding = 8;
+
+    private readonly ScreenText m_Text = new();
 
     public int order => Order;
 
@@ -42,9 +45,10 @@ internal sealed class SafeAreaLayer : IDesktopLayer
         }
         var lines = DeviceGuide.ReadoutLines();
         var boxWidth = 0;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            boxWidth = Math.Max(boxWidth, Raylib.MeasureText(line, FontSize));
+            // The heading line is bold, and so wider.
+            boxWidth = Math.Max(boxWidth, m_Text.Width(lines[i], FontSize, bold: i == 0));
         }
         var x = left + Padding;
         var y = top + Padding;
@@ -52,13 +56,11 @@ internal sealed class SafeAreaLayer : IDesktopLayer
         Raylib.DrawRectangle(x, y, Math.Min(boxWidth + (Padding * 2), right - x - Padding), boxHeight, new Color(12, 16, 22, 200));
         for (var i = 0; i < lines.Count; i++)
         {
-            Raylib.DrawText(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, i == 0 ? outline : new Color(225, 232, 240, 255));
+            m_Text.Draw(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, i == 0 ? outline : new Color(225, 232, 240, 255), bold: i == 0);
         }
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => m_Text.Dispose();
 
     private static Color ToRaylib(EngineColor color)
     {

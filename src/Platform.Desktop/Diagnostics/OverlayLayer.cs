@@ -1,3 +1,4 @@
+using Platform.Desktop.Text;
 using Platform.Diagnostics;
 using Raylib_cs;
 
@@ -7,10 +8,12 @@ namespace Platform.Desktop.Diagnostics;
 internal sealed class OverlayLayer : IDesktopLayer
 {
     public const int Order = 200;
-    private const int FontSize = 18;
+    private const int FontSize = 16;
     private const int LineGap = 4;
     private const int Padding = 10;
     private const int Margin = 12;
+
+    private readonly ScreenText m_Text = new();
 
     public int order => Order;
 
@@ -26,9 +29,10 @@ internal sealed class OverlayLayer : IDesktopLayer
         {
             var lines = panel.text.Split('\n');
             var width = 0;
-            foreach (var line in lines)
+            for (var i = 0; i < lines.Length; i++)
             {
-                width = Math.Max(width, Raylib.MeasureText(line, FontSize));
+                // The heading line is bold, and so wider.
+                width = Math.Max(width, m_Text.Width(lines[i], FontSize, bold: i == 0));
             }
             width += Padding * 2;
             var height = (lines.Length * (FontSize + LineGap)) - LineGap + (Padding * 2);
@@ -43,12 +47,10 @@ internal sealed class OverlayLayer : IDesktopLayer
             for (var i = 0; i < lines.Length; i++)
             {
                 var tint = i == 0 ? new Color(255, 214, 120, 255) : new Color(225, 232, 240, 255);
-                Raylib.DrawText(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint);
+                m_Text.Draw(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint, bold: i == 0);
             }
         }
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => m_Text.Dispose();
 }

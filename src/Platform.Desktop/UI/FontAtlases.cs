@@ -15,6 +15,9 @@ internal sealed class FontAtlases : IDisposable
 
     private static readonly int[] s_Common = BuildCommon();
 
+    /// <summary>The characters every atlas holds.</summary>
+    public static int[] commonCodepoints => s_Common;
+
     private readonly Dictionary<(string path, int pixels), RlFont> m_Atlases = new();
     private readonly HashSet<string> m_Failed = new(StringComparer.Ordinal);
 

@@ -1,0 +1,65 @@
+using Platform.Desktop.UI;
+using Raylib_cs;
+using EngineFont = Platform.Text.Font;
+using EngineFontStyle = Platform.Text.FontStyle;
+using NVector2 = System.Numerics.Vector2;
+using RlFont = Raylib_cs.Font;
+
+namespace Platform.Desktop.Text;
+
+/// <summary>
+/// Plain lines of the shipped font for the window's own layers (dialogs, development panels), one glyph atlas per
+/// pixel size so that text stays sharp; raylib's built-in face when the font file cannot be read.
+/// </summary>
+internal sealed class ScreenText : IDisposable
+{
+    private readonly Dictionary<(bool bold, int pixels), RlFont> m_Atlases = new();
+
+    /// <summary>Width and height of <paramref name="text"/> in window pixels.</summary>
+    public NVector2 Measure(string text, int pixels, bool bold = false)
+        => Raylib.MeasureTextEx(Get(bold, pixels), text, pixels, 0f);
+
+    public int Width(string text, int pixels, bool bold = false) => (int)MathF.Ceiling(Measure(text, pixels, bold).X);
+
+    /// <summary>Draws one line with its top left at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void Draw(string text, float x, float y, int pixels, Color color, bool bold = false)
+        => Raylib.DrawTextEx(Get(bold, pixels), text, new NVector2(MathF.Round(x), MathF.Round(y)), pixels, 0f, color);
+
+    private RlFont Get(bool bold, int pixels)
+    {
+        pixels = Math.Clamp(pixels, 6, 256);
+        if (m_Atlases.TryGetValue((bold, pixels), out var font))
+        {
+            return font;
+        }
+        var path = EngineFont.defaultFont.GetFace(bold ? EngineFontStyle.Bold : EngineFontStyle.Normal).path;
+        font = Raylib.GetFontDefault();
+        if (path is not null)
+        {
+            // The loader warns about every glyph taller than the nominal size (accents on capitals); that is expected.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var loaded = Raylib.LoadFontEx(path, pixels, FontAtlases.commonCodepoints, FontAtlases.commonCodepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                font = loaded;
+            }
+        }
+        m_Atlases[(bold, pixels)] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var font in m_Atlases.Values)
+        {
+            if (font.Texture.Id != builtIn)
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+        m_Atlases.Clear();
+    }
+}
