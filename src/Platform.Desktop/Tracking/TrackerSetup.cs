@@ -12,7 +12,7 @@ public static class TrackerSetup
     public static string? Apply(string tracker, string? cameraSource, string? recordPath, string? replayPath)
     {
         if (recordPath is not null && replayPath is not null
-            && string.Equals(Path.GetFullPath(recordPath), Path.GetFullPath(replayPath), StringComparison.Ordinal))
+            && string.Equals(Resolved(recordPath), Resolved(replayPath), StringComparison.Ordinal))
         {
             return "--record-tracking and --replay-tracking name the same file; recording would overwrite what is replayed.";
         }
@@ -46,5 +46,28 @@ public static class TrackerSetup
         TrackerRuntime.recordPath = recordPath;
         TrackerRuntime.replayPath = replayPath;
         return null;
+    }
+
+    /// <summary>The path with every symbolic link along it followed, so that a link to the replayed file is that file.</summary>
+    private static string Resolved(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            try
+            {
+                if (new FileInfo(current).ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                {
+                    current = target.FullName;
+                }
+            }
+            catch (IOException)
+            {
+                // A link that cannot be followed is compared as written.
+            }
+        }
+        return current;
     }
 }
