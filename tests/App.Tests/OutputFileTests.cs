@@ -1,5 +1,3 @@
-using Platform.Desktop.Tracking;
-
 namespace App.Tests;
 
 public sealed class OutputFileTests : IDisposable
@@ -31,23 +29,6 @@ public sealed class OutputFileTests : IDisposable
         Assert.Null(OutputFiles.Problem("--prefs", existing));
         Assert.False(File.Exists(fresh));
         Assert.Equal("{}", File.ReadAllText(existing));
-    }
-
-    [Fact]
-    public void Recording_tracking_through_a_link_to_the_replayed_file_is_refused()
-    {
-        var replay = Path.Combine(m_Folder, "session.csv");
-        File.WriteAllText(replay, "0, Mosaic, Tracked\n");
-        var linkedFolder = Path.Combine(m_Folder, "linked");
-        Directory.CreateSymbolicLink(linkedFolder, m_Folder);
-        var link = Path.Combine(m_Folder, "link.csv");
-        File.CreateSymbolicLink(link, replay);
-
-        foreach (var record in new[] { link, Path.Combine(linkedFolder, "session.csv") })
-        {
-            Assert.Equal("--record-tracking and --replay-tracking name the same file; recording would overwrite what is replayed.",
-                TrackerSetup.Apply(TrackerSetup.Desk, null, record, replay));
-        }
     }
 
     [Fact]

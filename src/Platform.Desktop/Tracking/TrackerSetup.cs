@@ -1,4 +1,5 @@
 using Platform.Tracking;
+using Platform.Video;
 
 namespace Platform.Desktop.Tracking;
 
@@ -38,6 +39,10 @@ public static class TrackerSetup
                 {
                     return problem;
                 }
+                if (source.file is { } file && VideoProblem(file) is { } videoProblem)
+                {
+                    return $"--camera-source: {videoProblem}";
+                }
                 TrackerRuntime.backendFactory = _ => new CameraFeedBackend(source);
                 break;
             default:
@@ -46,6 +51,19 @@ public static class TrackerSetup
         TrackerRuntime.recordPath = recordPath;
         TrackerRuntime.replayPath = replayPath;
         return null;
+    }
+
+    /// <summary>Why <paramref name="file"/> is no video to track in, or null; asked before the run so that a wrong file is not a window showing nothing.</summary>
+    private static string? VideoProblem(string file)
+    {
+        try
+        {
+            return MediaProbe.Probe(file).hasVideo ? null : $"'{file}' has no video stream.";
+        }
+        catch (MediaToolException exception)
+        {
+            return exception.Message;
+        }
     }
 
     /// <summary>The path with every symbolic link along it followed, so that a link to the replayed file is that file.</summary>
