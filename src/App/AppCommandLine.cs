@@ -37,7 +37,7 @@ public static class AppCommandLine
         });
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is <= 0)
+            if (Platform.Desktop.Application.OptionValues.TryRead<int?>(result, out var count) && count is <= 0)
             {
                 result.AddError("--frames takes a number greater than 0.");
             }

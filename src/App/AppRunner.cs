@@ -15,6 +15,19 @@ public static class AppRunner
 
     public static int Run(AppOptions options)
     {
+        var outputs = new[]
+        {
+            ("--log", options.logFile), ("--prefs", options.prefsFile), ("--screenshot", options.screenshot),
+            ("--record-tracking", options.recordTracking), ("--record-audio", options.recordAudio),
+        };
+        foreach (var (option, path) in outputs)
+        {
+            if (OutputFiles.Problem(option, path) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+        }
         using var logFile = options.logFile is null ? null : new FileLogSink(options.logFile);
         if (logFile is not null)
         {
@@ -81,16 +94,32 @@ public static class AppRunner
         }
         try
         {
-            return options.headless ? RunHeadless(options) : RunInWindow(options, devices);
+            var exitCode = options.headless ? RunHeadless(options) : RunInWindow(options, devices);
+            return StopAudioRecording(options) ? exitCode : 1;
         }
         finally
         {
-            Platform.Audio.AudioSettings.StopRecording();
+            StopAudioRecording(options);
             preferences.Save();
             if (logFile is not null)
             {
                 Log.RemoveSink(logFile);
             }
+        }
+    }
+
+    /// <summary>Writes the recording asked for, if any; false (with the reason shown) when it could not be written.</summary>
+    private static bool StopAudioRecording(AppOptions options)
+    {
+        try
+        {
+            Platform.Audio.AudioSettings.StopRecording();
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--record-audio '{options.recordAudio}' could not be written: {exception.Message}");
+            return false;
         }
     }
 

@@ -14,6 +14,8 @@ public static class ValidateCommand
             AssetsFolder.Use(assets);
         }
         Registration.RegisterAll();
+        SceneValidator.SetAssetCheck(Platform.Tracking.Database.TargetDatabaseLoader.TypeName,
+            static (file, errors) => Platform.Tracking.Database.TargetDatabase.Load(file, errors));
         if (paths.Length == 0)
         {
             if (assets is null)

@@ -64,9 +64,14 @@ public sealed class EndToEndTests
         {
             var broken = Path.Combine(folder.FullName, "Broken.yaml");
             File.WriteAllText(broken, "objects:\n  - name: Thing\n    components:\n      - NoSuchComponent: {}\n");
-            var result = AppProcess.Run(["validate", broken]);
+            // A target database is checked as the tracker loads it, pictures included, not only by its fields' types.
+            var database = Path.Combine(folder.FullName, "Targets.yaml");
+            File.WriteAllText(database, "asset: TargetDatabase\nfields:\n  m_Targets:\n    - { m_Name: A, m_Image: Gone.png, m_Width: 0.2 }\n    - { m_Name: B, m_Image: Gone.png, m_Width: -1 }\n");
+            var result = AppProcess.Run(["validate", broken, database]);
             Assert.Equal(1, result.exitCode);
             Assert.Contains("Broken.yaml:4: Thing NoSuchComponent: unknown type 'NoSuchComponent'", result.output);
+            Assert.Contains("Targets.yaml:5: TargetDatabase.m_Targets[1].m_Width: expected the picture's width in metres", result.output);
+            Assert.Contains("Targets.yaml:4: TargetDatabase.m_Targets[0].m_Image: cannot read the picture 'Gone.png'", result.output);
         }
         finally
         {

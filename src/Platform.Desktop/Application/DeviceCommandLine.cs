@@ -40,14 +40,14 @@ public sealed class DeviceCommandLine
         });
         m_RouteSpeed.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<double>() is var speed && (!(speed >= 0) || double.IsInfinity(speed)))
+            if (OptionValues.TryRead<double>(result, out var speed) && (!(speed >= 0) || double.IsInfinity(speed)))
             {
                 result.AddError("--route-speed takes 0 or more metres per second.");
             }
         });
         m_LocationSlowStart.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<double>() is var seconds && (!(seconds >= 0) || double.IsInfinity(seconds)))
+            if (OptionValues.TryRead<double>(result, out var seconds) && (!(seconds >= 0) || double.IsInfinity(seconds)))
             {
                 result.AddError("--location-slow-start takes 0 or more seconds.");
             }

@@ -1,4 +1,5 @@
 using Platform.Tracking;
+using Platform.Video;
 
 namespace Platform.Desktop.Tracking;
 
@@ -12,7 +13,7 @@ public static class TrackerSetup
     public static string? Apply(string tracker, string? cameraSource, string? recordPath, string? replayPath)
     {
         if (recordPath is not null && replayPath is not null
-            && string.Equals(Path.GetFullPath(recordPath), Path.GetFullPath(replayPath), StringComparison.Ordinal))
+            && string.Equals(Resolved(recordPath), Resolved(replayPath), StringComparison.Ordinal))
         {
             return "--record-tracking and --replay-tracking name the same file; recording would overwrite what is replayed.";
         }
@@ -38,6 +39,10 @@ public static class TrackerSetup
                 {
                     return problem;
                 }
+                if (source.file is { } file && VideoProblem(file) is { } videoProblem)
+                {
+                    return $"--camera-source: {videoProblem}";
+                }
                 TrackerRuntime.backendFactory = _ => new CameraFeedBackend(source);
                 break;
             default:
@@ -46,5 +51,41 @@ public static class TrackerSetup
         TrackerRuntime.recordPath = recordPath;
         TrackerRuntime.replayPath = replayPath;
         return null;
+    }
+
+    /// <summary>Why <paramref name="file"/> is no video to track in, or null; asked before the run so that a wrong file is not a window showing nothing.</summary>
+    private static string? VideoProblem(string file)
+    {
+        try
+        {
+            return MediaProbe.Probe(file).hasVideo ? null : $"'{file}' has no video stream.";
+        }
+        catch (MediaToolException exception)
+        {
+            return exception.Message;
+        }
+    }
+
+    /// <summary>The path with every symbolic link along it followed, so that a link to the replayed file is that file.</summary>
+    private static string Resolved(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            try
+            {
+                if (new FileInfo(current).ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                {
+                    current = target.FullName;
+                }
+            }
+            catch (IOException)
+            {
+                // A link that cannot be followed is compared as written.
+            }
+        }
+        return current;
     }
 }

@@ -21,7 +21,8 @@ public static class WavFile
             var id = span.Slice(offset, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(span.Slice(offset + 4, 4));
             var body = offset + 8;
-            if (size < 0 || body + size > span.Length)
+            // In long: a size near 2 GiB would wrap past the end of the file and pass for one that fits.
+            if (size < 0 || (long)body + size > span.Length)
             {
                 // A truncated last chunk (common for data written by streaming tools): keep what is there.
                 size = span.Length - body;

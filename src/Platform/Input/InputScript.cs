@@ -74,6 +74,18 @@ public sealed class InputScript
         var rest = parts.Length > 2 ? parts[2] : string.Empty;
         var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         void Add(int f, InputEvent e, bool windowPosition = false) => events.Add((f, e, windowPosition));
+        // Words past an event's arguments would be dropped without a word ("key LeftShift A" pressing only Shift).
+        var expected = kind switch
+        {
+            "move" or "click" or "scroll" => 2,
+            "touchdown" or "touchmove" or "touchup" => 3,
+            "press" or "release" or "keydown" or "keyup" or "key" => 1,
+            _ => int.MaxValue,
+        };
+        if (args.Length > expected)
+        {
+            throw new FormatException($"'{kind}' takes {expected} argument{(expected == 1 ? "" : "s")}, found '{rest}'");
+        }
         switch (kind)
         {
             case "move":
@@ -134,7 +146,8 @@ public sealed class InputScript
     {
         if (args.Length < first + 2
             || !float.TryParse(args[first], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(args[first + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            || !float.TryParse(args[first + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
         {
             throw new FormatException("expected two numbers X Y");
         }

@@ -25,6 +25,36 @@ internal static class ImageHeader
         throw new AssetImportException($"'{fileName}' is neither a PNG nor a JPEG image{(read < 8 ? " (the file is too short)" : "")}.");
     }
 
+    /// <summary>
+    /// Throws when a PNG's chunks stop before its end chunk: a cut-off download or copy that decoders refuse whole.
+    /// Other formats pass (a JPEG cut short still decodes, partly grey).
+    /// </summary>
+    public static void CheckWhole(Stream stream, string fileName)
+    {
+        Span<byte> start = stackalloc byte[8];
+        stream.Position = 0;
+        if (stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) < start.Length || !start.SequenceEqual(PngSignature))
+        {
+            return;
+        }
+        Span<byte> chunk = stackalloc byte[8];
+        while (stream.ReadAtLeast(chunk, chunk.Length, throwOnEndOfStream: false) == chunk.Length)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(chunk);
+            if (chunk[4..].SequenceEqual("IEND"u8))
+            {
+                return;
+            }
+            // The data, then its checksum.
+            if (stream.Position + length + 4 > stream.Length)
+            {
+                break;
+            }
+            stream.Seek(length + 4, SeekOrigin.Current);
+        }
+        throw new AssetImportException($"The PNG image '{fileName}' is truncated: it ends before its IEND chunk.");
+    }
+
     private static (int width, int height) ReadPng(Stream stream, string fileName)
     {
         // The first chunk must be IHDR: length, type, then width and height as big-endian integers.

@@ -9,6 +9,14 @@ namespace Platform.Scenes;
 /// </summary>
 public static class SceneValidator
 {
+    private static readonly Dictionary<string, Action<string, SceneErrors>> s_AssetChecks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Checks files of data asset type <paramref name="typeName"/> with <paramref name="check"/> (file, errors) in place
+    /// of binding their fields, for assets whose loader checks more than the fields' types (pictures beside the file).
+    /// </summary>
+    public static void SetAssetCheck(string typeName, Action<string, SceneErrors> check) => s_AssetChecks[typeName] = check;
+
     /// <summary>Every .yaml file under the folders and files given, scenes and resources alike.</summary>
     public static IReadOnlyList<string> CollectFiles(IEnumerable<string> paths)
     {
@@ -73,6 +81,11 @@ public static class SceneValidator
             {
                 errors.Add(parsed.mark, null, null, null, $"expected a mapping with 'objects:', 'object:' or 'asset:' at the top of the file, found {parsed.describe}");
             }
+            return;
+        }
+        if (top.Get("asset") is ScalarValue { text: var typeName } && s_AssetChecks.TryGetValue(typeName, out var check))
+        {
+            check(file, errors);
             return;
         }
         if (top.Get("asset") is not null)

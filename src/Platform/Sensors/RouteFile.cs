@@ -53,7 +53,9 @@ public static class RouteFile
         }
         catch (XmlException exception)
         {
-            throw new FormatException($"{path}:{exception.LineNumber}: not a readable GPX file: {exception.Message}", exception);
+            // The reader gives no line (0) for what it refuses before reading any, such as a document type.
+            var where = exception.LineNumber > 0 ? $"{path}:{exception.LineNumber}" : path;
+            throw new FormatException($"{where}: not a readable GPX file: {exception.Message}", exception);
         }
         return found["trkpt"].Count > 0 ? found["trkpt"] : found["rtept"].Count > 0 ? found["rtept"] : found["wpt"];
     }

@@ -22,6 +22,11 @@ public sealed class TimelineAsset : DataAsset
 
     protected internal override string? FindProblem()
     {
+        if (!(m_Duration >= 0) || double.IsInfinity(m_Duration))
+        {
+            // Read as 0 ("to the end of the last clip"), a negative length would hide a typing slip.
+            return string.Format(CultureInfo.InvariantCulture, "m_Duration is {0}; a timeline lasts 0 (to its last clip's end) or more seconds", m_Duration);
+        }
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
@@ -32,6 +37,8 @@ public sealed class TimelineAsset : DataAsset
                 {
                     TrackType.Animation when clip.animationClip is null => "has no m_Clip",
                     TrackType.Audio when clip.audioClip is null => "has no m_AudioClip",
+                    _ when !(clip.configuredDuration >= 0f) || !float.IsFinite(clip.configuredDuration)
+                        => string.Format(CultureInfo.InvariantCulture, "has m_Duration {0}; a clip lasts a finite number of seconds more than 0", clip.configuredDuration),
                     _ when clip.duration <= 0f => "has no m_Duration",
                     _ when clip.start < 0f => "starts before 0",
                     _ => null,

@@ -34,6 +34,9 @@ public sealed class TimelineClip
 
     public float end => m_Start + duration;
 
+    /// <summary>The length as written (0 when none was).</summary>
+    internal float configuredDuration => m_Duration;
+
     public AnimationClip? animationClip => m_Clip;
 
     public EngineObject? audioClip => m_AudioClip;

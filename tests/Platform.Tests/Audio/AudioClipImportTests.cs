@@ -49,4 +49,18 @@ public sealed class AudioClipImportTests : EngineFixture, IClassFixture<MediaCli
         Assert.Null(clip);
         Assert.Contains(host.log, m => m.text.Contains("Sounds/Broken", StringComparison.Ordinal) && m.text.Contains("not a WAVE file", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_wave_file_whose_data_chunk_claims_nearly_2_gib_keeps_the_samples_it_has()
+    {
+        using var file = new MemoryStream();
+        WavFile.Write(file, [0.5f, -0.5f, 0.25f, -0.25f], 2, 48000);
+        var bytes = file.ToArray();
+        // The data chunk's size, as a tool streaming its output might leave it.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), 0x7FFFFFF0);
+
+        var (samples, channels, frequency) = WavFile.Read(bytes, "Sounds/Streamed");
+
+        Assert.Equal((4, 2, 48000), (samples.Length, channels, frequency));
+    }
 }

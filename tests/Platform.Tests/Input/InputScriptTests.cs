@@ -49,6 +49,11 @@ public sealed class InputScriptTests : EngineFixture
     [InlineData("1 move 3", "script.txt:1: expected two numbers X Y")]
     [InlineData("1 key Hyper", "script.txt:1: unknown key 'Hyper'")]
     [InlineData("1 press thumb", "script.txt:1: unknown mouse button 'thumb'")]
+    [InlineData("1 click NaN 5", "script.txt:1: expected two numbers X Y")]
+    [InlineData("1 scroll 0 1e39", "script.txt:1: expected two numbers X Y")]
+    [InlineData("1 key LeftShift A", "script.txt:1: 'key' takes 1 argument, found 'LeftShift A'")]
+    [InlineData("1 click 5 5 6", "script.txt:1: 'click' takes 2 arguments, found '5 5 6'")]
+    [InlineData("1 touchdown 0 5 5 5", "script.txt:1: 'touchdown' takes 3 arguments, found '0 5 5 5'")]
     public void A_bad_line_is_reported_with_file_and_line(string text, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, "script.txt"));

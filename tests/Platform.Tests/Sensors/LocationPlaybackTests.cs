@@ -88,6 +88,16 @@ public sealed class LocationPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_gpx_file_refused_before_its_first_line_names_the_file_without_a_line_0()
+    {
+        var withDocumentType = Write("typed.gpx", "<?xml version=\"1.0\"?><!DOCTYPE gpx [<!ENTITY a \"a\">]><gpx/>");
+
+        var error = Assert.Throws<FormatException>(() => RouteFile.Load(withDocumentType));
+
+        Assert.StartsWith($"{withDocumentType}: not a readable GPX file: ", error.Message);
+    }
+
+    [Fact]
     public void Switched_off_or_failing_services_never_run_and_a_stopped_one_can_start_again()
     {
         var off = new SimulatedLocationService(new FixedLocationFeed(1, 2), () => m_Now) { isEnabledByUser = false };

@@ -102,4 +102,17 @@ public sealed class TimelineDirectorTests : AnimationFixture
         Assert.Equal(0, director.time);
         Assert.Equal(PlayState.Paused, director.state);
     }
+
+    [Theory]
+    [InlineData("m_Duration: -2\n  m_Tracks: []", "m_Duration is -2; a timeline lasts 0 (to its last clip's end) or more seconds")]
+    [InlineData("m_Tracks: [{ m_Name: Lamp, m_Type: Activation, m_Clips: [{ m_Start: 0, m_Duration: -1 }] }]", "track 'Lamp' (Activation) clip 0 has m_Duration -1;")]
+    [InlineData("m_Tracks: [{ m_Name: Hero, m_Type: Animation, m_Clips: [{ m_Start: 0, m_Duration: -1, m_Clip: Anim/Wave }] }]", "track 'Hero' (Animation) clip 0 has m_Duration -1;")]
+    public void A_negative_duration_is_a_problem_of_the_file_not_a_length_read_as_none(string fields, string expected)
+    {
+        assets.Write("Resources/Timelines/Bad.yaml", $"asset: TimelineAsset\nfields:\n  {fields}\n");
+
+        var error = Assert.Single(Platform.Scenes.SceneValidator.Validate([assets.Path("Resources/Timelines/Bad.yaml")]));
+
+        Assert.Contains("TimelineAsset: " + expected, error.ToString(), StringComparison.Ordinal);
+    }
 }

@@ -31,12 +31,20 @@ public sealed class TargetDatabaseTests : TrackerFixture
         { "    - { m_Image: Shards.png, m_Width: 0.2 }", "assets/Targets/Targets.yaml:6: TargetDatabase.m_Targets[1].m_Name: every target needs a name" },
         { "    - { m_Name: Odd, m_Image: Shards.png, m_Width: 0.2, m_Size: 3 }", "assets/Targets/Targets.yaml:6: TargetDatabase.m_Targets[1]: unknown field 'm_Size' of a target" },
         { "    - { m_Name: Flag, m_Image: Shards.png, m_Width: 0.2, m_ExtendedTracking: maybe }", "assets/Targets/Targets.yaml:6: TargetDatabase.m_Targets[1].m_ExtendedTracking: expected true or false" },
+        { "    - { m_Name: Cut, m_Image: Cut.png, m_Width: 0.2 }", "assets/Targets/Targets.yaml:6: TargetDatabase.m_Targets[1].m_Image: The PNG image 'Cut.png' is truncated: it ends before its IEND chunk." },
+        { "    - { m_Name: Huge, m_Image: Huge.png, m_Width: 0.2 }", "assets/Targets/Targets.yaml:6: TargetDatabase.m_Targets[1].m_Image: the picture 'Huge.png' is 100000x100000 pixels; a target picture is at most 16384 pixels a side" },
     };
 
     [Theory]
     [MemberData(nameof(BadEntries))]
     public void A_bad_entry_is_a_located_error_and_the_other_targets_still_load(string entry, string expected)
     {
+        File.WriteAllBytes(assets.Path("Targets/Cut.png"), Rendering.ImageFiles.Png(640, 480)[..200]);
+        // Only the header is read, so the pixels the header claims need not be there.
+        var huge = Rendering.ImageFiles.Png(1, 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 100000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 100000);
+        File.WriteAllBytes(assets.Path("Targets/Huge.png"), huge);
         WriteDatabase($"""
             # a comment
             asset: TargetDatabase

@@ -14,6 +14,9 @@ public sealed class TargetDatabaseLoader
 {
     public const string TypeName = nameof(TargetDatabase);
     private const float LargestWidth = 10f;
+
+    // The largest texture a graphics card is sure to take; recognition could not decode much more either.
+    private const int LargestPicture = 16384;
     private static readonly string[] s_EntryKeys = ["m_Name", "m_Image", "m_Width", "m_ExtendedTracking"];
 
     private readonly string m_Path;
@@ -189,6 +192,12 @@ public sealed class TargetDatabaseLoader
         {
             using var stream = File.OpenRead(file);
             var (width, height) = ImageHeader.ReadSize(stream, entry.image);
+            ImageHeader.CheckWhole(stream, entry.image);
+            if (width > LargestPicture || height > LargestPicture)
+            {
+                Add(mark, field, $"the picture '{entry.image}' is {width}x{height} pixels; a target picture is at most {LargestPicture} pixels a side");
+                return;
+            }
             m_Checked.Add(new TrackingTarget(entry.name, file, width, height, entry.width, entry.extendedTracking));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

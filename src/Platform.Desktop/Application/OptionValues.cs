@@ -1,0 +1,25 @@
+using System.CommandLine.Parsing;
+
+namespace Platform.Desktop.Application;
+
+/// <summary>Reads an option's value inside a validator without tripping over a value that did not convert.</summary>
+public static class OptionValues
+{
+    /// <summary>
+    /// False when the option's text is not a <typeparamref name="T"/>; the parser reports that itself, so a validator
+    /// only has to check values that converted (reading a failed conversion throws instead of reporting it).
+    /// </summary>
+    public static bool TryRead<T>(OptionResult result, out T? value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--route-speed", "abc")]
+    [InlineData("--location-slow-start", "soon")]
+    public void A_value_of_the_wrong_type_is_a_parse_error_naming_the_option_and_the_value(string option, string value)
+    {
+        var parse = AppCommandLine.Build().Parse(["--headless", option, value]);
+
+        var error = Assert.Single(parse.Errors);
+        Assert.Contains(option, error.Message);
+        Assert.Contains(value, error.Message);
+    }
+}
