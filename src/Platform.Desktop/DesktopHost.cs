@@ -15,8 +15,8 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loadStartScene);
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        using var display = DisplayCheck.Open(out var problem);
+        if (display is null)
         {
             Console.Error.WriteLine(problem);
             return 2;

@@ -25,7 +25,7 @@ public sealed class DesktopWindow : IDisposable
 
     public int height => Raylib.GetScreenHeight();
 
-    /// <summary>Opens the window; call <see cref="DisplayCheck.Problem"/> first, raylib ends the process without a display.</summary>
+    /// <summary>Opens the window; hold a <see cref="DisplayCheck"/> first, raylib ends the process without a display.</summary>
     public void Open()
     {
         if (isOpen)

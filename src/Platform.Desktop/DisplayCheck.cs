@@ -3,45 +3,80 @@ using System.Runtime.InteropServices;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Tells, before a window is opened, whether an X display can really be opened: without one raylib ends the
-/// process instead of failing.
+/// Opens the X display before the window does, because without one raylib ends the process instead of failing.
+/// The connection is held until the window has closed: an X server can drop a new connection that arrives just
+/// after another one closed (the window library's would then fail, and raylib crash), so the check must not close
+/// its own right before the window connects.
 /// </summary>
-public static partial class DisplayCheck
+public sealed partial class DisplayCheck : IDisposable
 {
-    /// <summary>Null when a window can be opened, else a message saying why not and what to do.</summary>
-    public static string? Problem()
+    private const int Attempts = 5;
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(50);
+
+    private IntPtr m_Display;
+
+    private DisplayCheck(IntPtr display)
     {
+        m_Display = display;
+    }
+
+    /// <summary>
+    /// A held connection when a window can be opened (none needed off Linux), else null with
+    /// <paramref name="problem"/> saying why not and what to do.
+    /// </summary>
+    public static DisplayCheck? Open(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return new DisplayCheck(IntPtr.Zero);
         }
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
         {
-            return Message("DISPLAY is not set");
+            problem = Message("DISPLAY is not set");
+            return null;
         }
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
+            // The same race can drop this connection too, so a refusal is tried again before it counts.
+            for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                return Message($"DISPLAY={display}");
+                var handle = XOpenDisplay(string.IsNullOrEmpty(display) ? null : display);
+                if (handle != IntPtr.Zero)
+                {
+                    return new DisplayCheck(handle);
+                }
+                if (attempt < Attempts)
+                {
+                    Thread.Sleep(RetryDelay);
+                }
             }
-            _ = XCloseDisplay(handle);
+            problem = Message($"DISPLAY={display}");
             return null;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return Message($"DISPLAY={display}; libX11 could not be loaded: {exception.Message}");
+            problem = Message($"DISPLAY={display}; libX11 could not be loaded: {exception.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(m_Display);
+            m_Display = IntPtr.Zero;
         }
     }
 
     private static string Message(string detail)
         => $"No display could be opened ({detail}). Run under xvfb-run, or pass --headless.";
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr displayName);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? displayName);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -5,8 +5,6 @@ namespace App.Tests;
 /// <summary>Runs the built app as a child process (a window's GL context belongs to its own process).</summary>
 public static class AppProcess
 {
-    private const int SegmentationFault = 128 + 11;
-
     public sealed record Result(int exitCode, string output, string error);
 
     public static string RepositoryRoot
@@ -26,21 +24,6 @@ public static class AppProcess
 
     /// <summary>Runs the app with the arguments; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
     public static Result Run(IEnumerable<string> arguments, XvfbDisplay? display = null, TimeSpan? timeout = null)
-    {
-        var list = arguments.ToList();
-        var first = RunOnce(list, display, timeout, out var crash, out var silent);
-        // The GL driver of the virtual display has been seen to crash now and then while a window's context is
-        // made; such a run never reached the scene, so it is started again once. Any other crash fails.
-        if (first.exitCode != 0 && (crash?.HasFrame("Platform.Desktop.DesktopWindow.Open(") ?? (first.exitCode == SegmentationFault && silent)))
-        {
-            var second = RunOnce(list, display, timeout, out _, out _);
-            var why = crash?.ToString() ?? "it died of a segmentation fault before it wrote anything";
-            return second with { error = $"{second.error}{Environment.NewLine}(a first run crashed while opening its window; {why})" };
-        }
-        return first;
-    }
-
-    private static Result RunOnce(List<string> arguments, XvfbDisplay? display, TimeSpan? timeout, out CrashReport? crash, out bool silent)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -70,10 +53,8 @@ public static class AppProcess
                 process.Kill(entireProcessTree: true);
                 throw new TimeoutException($"The app did not finish in time. Error output so far: {error.Result}");
             }
-            crash = process.ExitCode == 0 ? null : CrashReport.Find(crashFolder);
-            // The runtime's dump writer may report on either stream; only the app's own lines count.
-            silent = !error.Result.Split('\n').Any(line => line.Length > 0 && !line.StartsWith("[createdump]", StringComparison.Ordinal));
-            // A crash may print nothing; the code and the crashed thread then tell a failing test what happened.
+            // A native crash prints nothing of its own; the exit code and the crashed thread tell a failing test where it was.
+            var crash = process.ExitCode == 0 ? null : CrashReport.Find(crashFolder);
             var errorText = process.ExitCode == 0
                 ? error.Result
                 : $"{error.Result}{Environment.NewLine}(the app exited with code {process.ExitCode}){(crash is null ? "" : Environment.NewLine + crash)}";

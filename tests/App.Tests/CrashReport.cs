@@ -50,8 +50,6 @@ public sealed class CrashReport
         return null;
     }
 
-    public bool HasFrame(string managedMethodPrefix) => frames.Any(frame => frame.StartsWith(managedMethodPrefix, StringComparison.Ordinal));
-
     public override string ToString()
     {
         var text = new StringBuilder("crashed thread:");
