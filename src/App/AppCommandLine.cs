@@ -43,6 +43,11 @@ public static class AppCommandLine
             }
         });
 
+        foreach (var file in new[] { screenshot, log, prefs, inputScript, recordTracking, replayTracking, recordAudio })
+        {
+            Platform.Desktop.Application.OptionValues.RequireFileName(file);
+        }
+
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
             scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio, serveDemoContent,

@@ -194,7 +194,7 @@ public static class AppRunner
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
         {
-            Console.Error.WriteLine($"The input script could not be read: {exception.Message}");
+            Console.Error.WriteLine($"--input-script: {exception.Message}");
             return false;
         }
     }

@@ -13,7 +13,7 @@ public static class OutputFiles
         {
             return null;
         }
-        if (path.Length == 0 || Directory.Exists(path))
+        if (Directory.Exists(path))
         {
             return $"{option} '{path}' is a folder; it takes a file.";
         }

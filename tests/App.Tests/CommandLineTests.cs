@@ -15,4 +15,16 @@ public sealed class CommandLineTests
         Assert.Contains(option, error.Message);
         Assert.Contains(value, error.Message);
     }
+
+    [Theory]
+    [InlineData("--input-script")]
+    [InlineData("--log")]
+    [InlineData("--route")]
+    [InlineData("--replay-tracking")]
+    public void An_empty_file_name_is_refused_naming_the_option(string option)
+    {
+        var parse = AppCommandLine.Build().Parse(["--headless", option, ""]);
+
+        Assert.Equal($"{option} takes a file name, not an empty value.", Assert.Single(parse.Errors).Message);
+    }
 }

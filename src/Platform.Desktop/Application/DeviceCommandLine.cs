@@ -24,6 +24,7 @@ public sealed class DeviceCommandLine
 
     private DeviceCommandLine()
     {
+        OptionValues.RequireFileName(m_Route);
         m_Profile.Validators.Add(result =>
         {
             if (!DeviceProfile.names.Contains(result.GetValueOrDefault<string>()))
