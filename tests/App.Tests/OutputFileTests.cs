@@ -26,9 +26,13 @@ public sealed class OutputFileTests : IDisposable
         File.WriteAllText(existing, "{}");
 
         Assert.Null(OutputFiles.Problem("--record-audio", fresh));
-        Assert.Null(OutputFiles.Problem("--prefs", existing));
+        Assert.Null(OutputFiles.Problem("--log", existing));
+        // Preferences are moved over their file whole, so a read-only one in a folder that takes files is fine.
+        File.SetAttributes(existing, FileAttributes.ReadOnly);
+        Assert.Null(OutputFiles.Problem("--prefs", existing, replacedWhole: true));
         Assert.False(File.Exists(fresh));
         Assert.Equal("{}", File.ReadAllText(existing));
+        Assert.Equal([existing], Directory.GetFiles(m_Folder));
     }
 
     [Fact]
