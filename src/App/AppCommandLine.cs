@@ -32,14 +32,14 @@ public static class AppCommandLine
         {
             if (!TryParseSize(result.GetValueOrDefault<string>(), out _, out _))
             {
-                result.AddError("--size takes WIDTHxHEIGHT, for example 1280x720.");
+                result.AddError($"--size takes WIDTHxHEIGHT, for example 1280x720, each from 64 to 8192.{Platform.Desktop.Application.OptionValues.Given(result)}");
             }
         });
         frames.Validators.Add(result =>
         {
             if (Platform.Desktop.Application.OptionValues.TryRead<int?>(result, out var count) && count is <= 0)
             {
-                result.AddError("--frames takes a number greater than 0.");
+                result.AddError($"--frames takes a number greater than 0.{Platform.Desktop.Application.OptionValues.Given(result)}");
             }
         });
 

@@ -35,4 +35,7 @@ public static class OptionValues
             }
         });
     }
+
+    /// <summary>" It was given 'TEXT'." for an error message, so that the user sees which value was refused.</summary>
+    public static string Given(OptionResult result) => $" It was given '{string.Join(" ", result.Tokens.Select(static t => t.Value))}'.";
 }
