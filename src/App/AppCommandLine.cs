@@ -32,16 +32,21 @@ public static class AppCommandLine
         {
             if (!TryParseSize(result.GetValueOrDefault<string>(), out _, out _))
             {
-                result.AddError("--size takes WIDTHxHEIGHT, for example 1280x720.");
+                result.AddError($"--size takes WIDTHxHEIGHT, for example 1280x720, each from 64 to 8192.{Platform.Desktop.Application.OptionValues.Given(result)}");
             }
         });
         frames.Validators.Add(result =>
         {
             if (Platform.Desktop.Application.OptionValues.TryRead<int?>(result, out var count) && count is <= 0)
             {
-                result.AddError("--frames takes a number greater than 0.");
+                result.AddError($"--frames takes a number greater than 0.{Platform.Desktop.Application.OptionValues.Given(result)}");
             }
         });
+
+        foreach (var file in new[] { screenshot, log, prefs, inputScript, recordTracking, replayTracking, recordAudio })
+        {
+            Platform.Desktop.Application.OptionValues.RequireFileName(file);
+        }
 
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {

@@ -17,12 +17,12 @@ public static class AppRunner
     {
         var outputs = new[]
         {
-            ("--log", options.logFile), ("--prefs", options.prefsFile), ("--screenshot", options.screenshot),
-            ("--record-tracking", options.recordTracking), ("--record-audio", options.recordAudio),
+            ("--log", options.logFile, false), ("--prefs", options.prefsFile, true), ("--screenshot", options.screenshot, false),
+            ("--record-tracking", options.recordTracking, false), ("--record-audio", options.recordAudio, false),
         };
-        foreach (var (option, path) in outputs)
+        foreach (var (option, path, replacedWhole) in outputs)
         {
-            if (OutputFiles.Problem(option, path) is { } problem)
+            if (OutputFiles.Problem(option, path, replacedWhole) is { } problem)
             {
                 Console.Error.WriteLine(problem);
                 return 1;
@@ -194,7 +194,7 @@ public static class AppRunner
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
         {
-            Console.Error.WriteLine($"The input script could not be read: {exception.Message}");
+            Console.Error.WriteLine($"--input-script: {exception.Message}");
             return false;
         }
     }

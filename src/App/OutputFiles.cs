@@ -7,13 +7,17 @@ namespace App;
 public static class OutputFiles
 {
     /// <summary>A problem to show the user naming <paramref name="option"/> and <paramref name="path"/>, or null.</summary>
-    public static string? Problem(string option, string? path)
+    /// <param name="replacedWhole">
+    /// The file is written beside itself and moved over the old one (preferences), so only its folder needs to take
+    /// new files; a read-only file there is still replaced.
+    /// </param>
+    public static string? Problem(string option, string? path, bool replacedWhole = false)
     {
         if (path is null)
         {
             return null;
         }
-        if (path.Length == 0 || Directory.Exists(path))
+        if (Directory.Exists(path))
         {
             return $"{option} '{path}' is a folder; it takes a file.";
         }
@@ -25,7 +29,16 @@ public static class OutputFiles
             {
                 Directory.CreateDirectory(folder);
             }
-            // Opening without truncating leaves an existing file (preferences, say) as it is.
+            if (replacedWhole)
+            {
+                var beside = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+                using (new FileStream(beside, FileMode.CreateNew, FileAccess.Write))
+                {
+                }
+                File.Delete(beside);
+                return null;
+            }
+            // Opening without truncating leaves an existing file as it is.
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
             }
@@ -34,6 +47,10 @@ public static class OutputFiles
                 File.Delete(path);
             }
             return null;
+        }
+        catch (Exception exception) when (replacedWhole && exception is IOException or UnauthorizedAccessException)
+        {
+            return $"{option} '{path}' cannot be written: its folder '{Path.GetDirectoryName(Path.GetFullPath(path))}' takes no new files.";
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -51,6 +51,9 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
     /// <summary>A file the next presented frame is written to, as drawn; cleared once written.</summary>
     public string? screenshotRequest { get; set; }
 
+    /// <summary>Whether the last screenshot asked for was written; null until one is taken.</summary>
+    public bool? screenshotWritten { get; private set; }
+
     /// <summary>Engine textures currently on the GPU.</summary>
     public int uploadedTextureCount => m_Scene.renderer.textures.count;
 
@@ -86,7 +89,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         if (screenshotRequest is { } path)
         {
             screenshotRequest = null;
-            ScreenshotWriter.Capture(path);
+            screenshotWritten = ScreenshotWriter.Capture(path);
         }
         Raylib.EndDrawing();
         m_InFrame = false;

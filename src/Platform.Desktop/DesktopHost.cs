@@ -62,7 +62,8 @@ public static class DesktopHost
                 }
                 engine.Step(window.NextDelta());
             }
-            return 0;
+            // The reason is in the log; a run asked for a picture that it could not write has failed.
+            return frontEnd.screenshotWritten == false ? 1 : 0;
         }
         catch (Exception exception)
         {

@@ -26,9 +26,13 @@ public sealed class OutputFileTests : IDisposable
         File.WriteAllText(existing, "{}");
 
         Assert.Null(OutputFiles.Problem("--record-audio", fresh));
-        Assert.Null(OutputFiles.Problem("--prefs", existing));
+        Assert.Null(OutputFiles.Problem("--log", existing));
+        // Preferences are moved over their file whole, so a read-only one in a folder that takes files is fine.
+        File.SetAttributes(existing, FileAttributes.ReadOnly);
+        Assert.Null(OutputFiles.Problem("--prefs", existing, replacedWhole: true));
         Assert.False(File.Exists(fresh));
         Assert.Equal("{}", File.ReadAllText(existing));
+        Assert.Equal([existing], Directory.GetFiles(m_Folder));
     }
 
     [Fact]
@@ -38,5 +42,18 @@ public sealed class OutputFileTests : IDisposable
 
         Assert.Equal(1, run.exitCode);
         Assert.Equal($"--log '{m_Folder}' is a folder; it takes a file.", run.error.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void A_screenshot_the_window_cannot_write_fails_the_run()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        var notAnImage = Path.Combine(m_Folder, "frame.txt");
+
+        var run = AppProcess.Run(["--frames", "3", "--size", "320x240", "--screenshot", notAnImage], display);
+
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains($"The screenshot could not be written to '{notAnImage}'.", run.output + run.error);
     }
 }

@@ -29,6 +29,13 @@ public sealed class TrackerOptionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Replaying_a_folder_is_refused_as_a_folder()
+    {
+        Assert.Equal($"--replay-tracking '{m_Folder}' is a folder; it takes a file written by --record-tracking.",
+            TrackerSetup.Apply(TrackerSetup.Desk, null, null, m_Folder));
+    }
+
     [Theory]
     [InlineData("text.mp4", "not a video", "could not be read")]
     [InlineData("empty.mp4", "", "could not be read")]

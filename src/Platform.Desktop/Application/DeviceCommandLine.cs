@@ -24,32 +24,33 @@ public sealed class DeviceCommandLine
 
     private DeviceCommandLine()
     {
+        OptionValues.RequireFileName(m_Route);
         m_Profile.Validators.Add(result =>
         {
-            if (!DeviceProfile.names.Contains(result.GetValueOrDefault<string>()))
+            if (OptionValues.TryRead<string>(result, out var profile) && !DeviceProfile.names.Contains(profile))
             {
-                result.AddError($"--profile takes one of {string.Join(", ", DeviceProfile.names)}.");
+                result.AddError($"--profile takes one of {string.Join(", ", DeviceProfile.names)}.{OptionValues.Given(result)}");
             }
         });
         m_Location.Validators.Add(result =>
         {
-            if (!DeviceOptions.TryParseCoordinate(result.GetValueOrDefault<string?>(), out _, out _, out _))
+            if (OptionValues.TryRead<string?>(result, out var location) && !DeviceOptions.TryParseCoordinate(location, out _, out _, out _))
             {
-                result.AddError("--location takes LAT,LON or LAT,LON,ALT with a full stop as decimal point, latitude within ±90 and longitude within ±180.");
+                result.AddError($"--location takes LAT,LON or LAT,LON,ALT with a full stop as decimal point, latitude within ±90 and longitude within ±180.{OptionValues.Given(result)}");
             }
         });
         m_RouteSpeed.Validators.Add(result =>
         {
             if (OptionValues.TryRead<double>(result, out var speed) && (!(speed >= 0) || double.IsInfinity(speed)))
             {
-                result.AddError("--route-speed takes 0 or more metres per second.");
+                result.AddError($"--route-speed takes 0 or more metres per second.{OptionValues.Given(result)}");
             }
         });
         m_LocationSlowStart.Validators.Add(result =>
         {
             if (OptionValues.TryRead<double>(result, out var seconds) && (!(seconds >= 0) || double.IsInfinity(seconds)))
             {
-                result.AddError("--location-slow-start takes 0 or more seconds.");
+                result.AddError($"--location-slow-start takes 0 or more seconds.{OptionValues.Given(result)}");
             }
         });
     }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.CommandLine.Parsing;
 
 namespace Platform.Desktop.Application;
@@ -22,4 +23,19 @@ public static class OptionValues
             return false;
         }
     }
+
+    /// <summary>Refuses an empty value of a file option (a shell variable that was not set), which no file is named by.</summary>
+    public static void RequireFileName(Option<string?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (TryRead<string?>(result, out var text) && text is not null && string.IsNullOrWhiteSpace(text))
+            {
+                result.AddError($"{option.Name} takes a file name, not an empty value.");
+            }
+        });
+    }
+
+    /// <summary>" It was given 'TEXT'." for an error message, so that the user sees which value was refused.</summary>
+    public static string Given(OptionResult result) => $" It was given '{string.Join(" ", result.Tokens.Select(static t => t.Value))}'.";
 }

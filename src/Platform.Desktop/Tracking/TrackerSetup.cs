@@ -17,6 +17,10 @@ public static class TrackerSetup
         {
             return "--record-tracking and --replay-tracking name the same file; recording would overwrite what is replayed.";
         }
+        if (replayPath is not null && Directory.Exists(replayPath))
+        {
+            return $"--replay-tracking '{replayPath}' is a folder; it takes a file written by --record-tracking.";
+        }
         if (replayPath is not null && !File.Exists(replayPath))
         {
             return $"There is no tracking recording '{replayPath}' to replay.";

@@ -74,6 +74,11 @@ public sealed class AnimationClip : CheckedAsset
             {
                 return string.Format(CultureInfo.InvariantCulture, "m_Events item {0} has no m_Function", i);
             }
+            if (!(events[i].time >= 0f))
+            {
+                // A clip's time never goes below 0, so such an event would never be called.
+                return string.Format(CultureInfo.InvariantCulture, "m_Events item {0} ({1}) is at {2} s, before the clip starts", i, events[i].functionName, events[i].time);
+            }
         }
         if (m_Length < 0f)
         {

@@ -54,12 +54,24 @@ public sealed class InputScript
     /// <summary>Queues the events of <paramref name="frame"/>; window positions are flipped for a window <paramref name="windowHeight"/> high.</summary>
     public void Queue(int frame, InputState state, float windowHeight)
     {
-        foreach (var (at, e, windowPosition) in m_Events)
+        // The events are in frame order: find the frame's first one rather than walk a long recording every frame.
+        int low = 0, high = m_Events.Count;
+        while (low < high)
         {
-            if (at == frame)
+            var middle = (low + high) / 2;
+            if (m_Events[middle].frame < frame)
             {
-                state.Queue(windowPosition ? e with { position = new Vector2(e.position.x, windowHeight - e.position.y) } : e);
+                low = middle + 1;
             }
+            else
+            {
+                high = middle;
+            }
+        }
+        for (var i = low; i < m_Events.Count && m_Events[i].frame == frame; i++)
+        {
+            var (_, e, windowPosition) = m_Events[i];
+            state.Queue(windowPosition ? e with { position = new Vector2(e.position.x, windowHeight - e.position.y) } : e);
         }
     }
 

@@ -31,6 +31,10 @@ internal static class YamlLimits
             {
                 switch (scanner.Current)
                 {
+                    // The scanner reports some mistakes ("a" then "b: 1" on the next line) as error tokens, and
+                    // repeats them for ever instead of ending: the parser reports those.
+                    case Error:
+                        return null;
                     case BlockSequenceStart or BlockMappingStart or FlowSequenceStart or FlowMappingStart:
                         if (++depth > MaxDepth)
                         {

@@ -78,4 +78,14 @@ public sealed class ClipAnimationTests : AnimationFixture
         Assert.Contains("Anim/Bad.yaml", error, StringComparison.Ordinal);
         Assert.Contains(problem, error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_event_before_the_clip_starts_fails_the_clip_load_naming_it()
+    {
+        assets.Write("Resources/Anim/Early.yaml", "asset: AnimationClip\nfields:\n  m_Curves: [{ m_Property: position, m_Keys: [[0, 0, 0, 0], [1, 0, 1, 0]] }]\n  m_Events: [{ m_Time: -1, m_Function: Ping }]\n");
+
+        Assert.Null(Platform.Assets.Resources.Load<AnimationClip>("Anim/Early"));
+
+        Assert.Contains("m_Events item 0 (Ping) is at -1 s, before the clip starts", Assert.Single(host.Errors), StringComparison.Ordinal);
+    }
 }

@@ -8,6 +8,8 @@ public sealed class BrokenFileTests : EngineFixture
     public static TheoryData<string, string, string> Broken_files => new()
     {
         { "objects:\n  - name: A\n    components: [Probe\n", "broken.yaml:", "bad YAML" },
+        // A stray word before a key: the scanner alone repeats its error token without end.
+        { "objects\nname: A\n", "broken.yaml:", "bad YAML" },
         { "objects:\n  - name: A\n    components:\n      - NoSuchThing: {}\n", "broken.yaml:4: A NoSuchThing: ", "unknown type 'NoSuchThing'" },
         { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Sped: 2\n", "broken.yaml:5: A Linker.m_Sped: ", "unknown field 'm_Sped' of Linker (did you mean 'm_Speed'?)" },
         { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_Count: lots\n", "broken.yaml:5: A Linker.m_Count: ", "expected a whole number (Int32), found 'lots'" },
