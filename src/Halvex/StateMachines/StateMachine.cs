@@ -51,6 +51,14 @@ public class StateMachine : Behaviour
     private bool m_HasRedirect;
     private State? m_Redirect;
 
+    // Begin handlers may change state, so state begins nest on the stack; a handler that enters its own state again,
+    // or restarts a machine that leads back to it, would nest them until the stack runs out. Far deeper than any
+    // hierarchy of nested machines a scene file can hold.
+    private const int MaxNestedBegins = 256;
+
+    [ThreadStatic]
+    private static int t_NestedBegins;
+
     // Discovery collects first, so a duplicate id is found before any state is touched.
     private List<State>? m_Discovered;
     private bool m_Discovering;
@@ -474,12 +482,43 @@ public class StateMachine : Behaviour
     private void BeginNewState(State? newState)
     {
         var previousState = currentState;
+        if (newState is not null && t_NestedBegins >= MaxNestedBegins)
+        {
+            StopRunawayBegin(newState, previousState);
+            return;
+        }
         m_CurrentStateId = newState is null ? NO_STATE : newState.id;
         if (StateMachineMonitor.listening)
         {
             StateMachineMonitor.Report(this, previousState, newState, TakeEdge("set"));
         }
-        currentState?.Begin(previousState);
+        t_NestedBegins++;
+        try
+        {
+            currentState?.Begin(previousState);
+        }
+        finally
+        {
+            t_NestedBegins--;
+        }
+    }
+
+    /// <summary>A fatal error in place of a begin that would nest too deep; the previous state has already ended.</summary>
+    private void StopRunawayBegin(State newState, State? previousState)
+    {
+        var handler = State.beginningHandler is Component component
+            ? string.Format("{0} on '{1}'", component.GetType().Name, component.sceneObject.PathInHierarchy())
+            : "a begin handler";
+        m_Error = string.Format(
+            "The state machine at '{0}' stops: entering '{1}' [{2}] would nest more than {3} state changes inside the begin handlers of other states ({4} asked for it). A begin handler that enters its own state again, or restarts a machine that leads back to it, never ends.",
+            sceneObject.PathInHierarchy(), newState.sceneObject.PathInHierarchy(), newState.GetType().Name, MaxNestedBegins, handler);
+        Log.Error(m_Error);
+        m_IsStarted = false;
+        m_CurrentStateId = NO_STATE;
+        if (previousState is not null)
+        {
+            InvokeEvent(stopped);
+        }
     }
 
     // What caused the change under way, for development tools only.
