@@ -74,6 +74,21 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
     }
 
     [Theory]
+    [InlineData("-1", "false", "-1")]
+    [InlineData("1e30", "true", "1E+30")]
+    [InlineData(".inf", "true", "Infinity")]
+    public void A_target_scale_outside_0_to_100_is_refused_with_an_error_naming_the_handler_and_field(string target, string lerp, string shown)
+    {
+        Build(Flow($"OnStateSetTimeScale: {{ m_TimeScaleOnBegin: {target}, m_TimeScaleOnEnd: 0.5, m_Lerp: {lerp} }}"));
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal([$"OnStateSetTimeScale on 'Flow/Slow': m_TimeScaleOnBegin is {shown}, outside 0 to 100; skipped."], host.Errors);
+        LeaveSlow();
+        host.Step(30, Frame);
+        Assert.Equal(0.5f, Time.timeScale);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
     public void A_blend_time_of_zero_or_less_sets_the_scale_at_once(float lerpTime)

@@ -192,6 +192,23 @@ public sealed class LifecycleTests : EngineFixture
         Assert.True(probe.frames > 10);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_time_scale_outside_0_to_100_is_refused_so_a_frame_cannot_run_fixed_steps_without_end(float scale)
+    {
+        Time.timeScale = 2f;
+
+        Time.timeScale = scale;
+        host.Step(1, 0.05f);
+
+        Assert.Equal(2f, Time.timeScale);
+        Assert.Equal(0.1f, Time.deltaTime, 5);
+        Assert.Single(host.log, m => m.type == Platform.Logging.LogType.Error && m.text.Contains("ignored", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_long_stall_is_capped_so_it_does_not_become_one_huge_step()
     {
