@@ -96,6 +96,32 @@ public sealed class CreateAndDestroyHandlerTests : HostFixture
     }
 
     [Fact]
+    public void A_resource_path_that_leaves_the_resources_folder_is_reported_with_the_field_and_the_other_handlers_still_run()
+    {
+        Build(Flow("OnStateInstantiate: { m_LoadType: Resource, m_TemplatePath: ../../secret }, { OnStateInstantiateTemplates: { m_Templates: [Holder] } }"));
+
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith("OnStateInstantiate on 'Flow/Show': m_TemplatePath '../../secret' cannot be loaded: ", error, StringComparison.Ordinal);
+        Assert.Single(Get<OnStateInstantiateTemplates>("Flow/Show").instances);
+    }
+
+    [Theory]
+    [InlineData("OnStateInstantiate: { m_Template: Flow }", "m_Template", "Flow")]
+    [InlineData("OnStateInstantiate: { m_Template: Flow/Show, m_OptionalParent: Holder }", "m_Template", "Flow/Show")]
+    [InlineData("OnStateInstantiateTemplates: { m_Templates: [Holder, Flow] }", "m_Templates[1]", "Flow")]
+    public void A_template_that_holds_the_handler_itself_is_refused_instead_of_copying_itself_without_end(string handler, string field, string template)
+    {
+        Build(Flow(handler));
+        host.Step(3);
+
+        Assert.Equal([$"{handler[..handler.IndexOf(':')]} on 'Flow/Show': {field} is '{template}', which holds this handler, so every copy would make another copy without end; skipped."], host.Errors);
+        Assert.Null(SceneObject.Find("Flow(Clone)"));
+        Assert.Null(SceneObject.Find("Show(Clone)"));
+        Leave("Show");
+        Assert.Equal("Away", machine.currentState!.name);
+    }
+
+    [Fact]
     public void Template_copies_kept_after_a_visit_are_replaced_at_the_next_begin()
     {
         Build(Flow("OnStateInstantiateTemplates: { m_Parent: Holder, m_Templates: [{ asset: Props/Crate }, { asset: Props/Crate }, { asset: Props/Crate }] }"));

@@ -113,13 +113,22 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
     {
         if (m_LoadType != LoadType.Resource)
         {
-            return HandlerReferences.IsSet(m_Template, this, nameof(m_Template)) ? m_Template : null;
+            return HandlerReferences.IsSet(m_Template, this, nameof(m_Template)) && HandlerReferences.IsNotOwnAncestor(m_Template, this, nameof(m_Template)) ? m_Template : null;
         }
         if (!HandlerReferences.IsSet(m_TemplatePath, this, nameof(m_TemplatePath)))
         {
             return null;
         }
-        m_LoadedResource = Resources.Load<SceneObject>(m_TemplatePath);
+        try
+        {
+            m_LoadedResource = Resources.Load<SceneObject>(m_TemplatePath);
+        }
+        catch (ArgumentException exception)
+        {
+            // A path that leaves the resources folder is refused by the loader; the rest of the begin goes on.
+            HandlerReferences.Report(this, nameof(m_TemplatePath), $"'{m_TemplatePath}' cannot be loaded: {exception.Message}");
+            return null;
+        }
         if (m_LoadedResource is SceneObject template)
         {
             return template;
