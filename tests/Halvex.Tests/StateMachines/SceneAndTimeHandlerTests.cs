@@ -16,6 +16,16 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
     public SceneAndTimeHandlerTests()
     {
         m_Assets.Write("Scenes/Overlay.yaml", "objects:\n  - name: OverlayRoot\n");
+        // Two machines that each add this scene again when they start: twice as many copies every frame.
+        m_Assets.Write("Scenes/Echo.yaml", string.Concat(Enumerable.Range(1, 2).Select(i => $$"""
+            {{(i == 1 ? "objects:" : "")}}
+              - name: Echo{{i}}
+                components: [{ StateMachine: { m_InitialState: Echo{{i}}/Load#LinearState } }]
+                children:
+                  - name: Load
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional, TriggeredCondition, { OnStateLoadScene: { m_SceneName: Echo } }]
+
+            """)));
         m_Assets.Use();
     }
 
@@ -60,6 +70,21 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
         host.Step();
         Assert.Null(SceneLoader.GetSceneByName("Overlay"));
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_scene_that_loads_itself_stops_being_added_after_a_bounded_number_of_copies()
+    {
+        SceneLoader.LoadSceneNow("Echo");
+
+        host.Step(12);
+
+        var copies = Enumerable.Range(0, SceneLoader.sceneCount).Count(i => SceneLoader.GetSceneAt(i).name == "Echo");
+        Assert.InRange(copies, 16, 48);
+        Assert.NotEmpty(host.Errors);
+        Assert.All(host.Errors, e => Assert.Matches(@"^OnStateLoadScene on 'Echo[12]/Load': m_SceneName 'Echo' is loaded \d+ times already \(does the scene load itself\?\); skipped\.$", e));
+        host.Step(3);
+        Assert.Equal(copies, Enumerable.Range(0, SceneLoader.sceneCount).Count(i => SceneLoader.GetSceneAt(i).name == "Echo"));
     }
 
     [Fact]
