@@ -300,6 +300,7 @@ public class StateMachine : Behaviour
         {
             m_MonitoredEdge = "start";
         }
+        ReportUnusableTarget(this, nameof(m_InitialState), m_InitialState);
         SetState(m_InitialState);
         InvokeEvent(started);
     }
@@ -367,6 +368,11 @@ public class StateMachine : Behaviour
         }
         else
         {
+            var edge = state is BranchingState { selectedBranch: { } branch } ? branch : state as Component;
+            if (edge is LinearState or Branch)
+            {
+                ReportUnusableTarget(edge, "m_NextState", next);
+            }
             SetState(next);
         }
     }
@@ -553,6 +559,32 @@ public class StateMachine : Behaviour
             state.Initialise(this, m_KeepStatesEnabled);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Names the field that leads to a state this machine cannot enter; the fatal error of SetState that follows
+    /// names neither the field nor the object that holds it.
+    /// </summary>
+    private void ReportUnusableTarget(Component owner, string fieldName, State? target)
+    {
+        string problem;
+        if (target is null)
+        {
+            problem = "is not set";
+        }
+        else if (!target.IsAlive())
+        {
+            problem = "refers to a destroyed state";
+        }
+        else if (m_States is null || !m_States.TryGetValue(target.id, out var listed) || !ReferenceEquals(listed, target))
+        {
+            problem = string.Format("is '{0}' [{1}], which is not one of this machine's states", target.sceneObject.PathInHierarchy(), target.GetType().Name);
+        }
+        else
+        {
+            return;
+        }
+        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' stops.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy()));
     }
 
     private void LogDuplicate(State state, State holder, string outcome)
