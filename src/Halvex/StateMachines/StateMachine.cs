@@ -1,6 +1,7 @@
 using Halvex.Extensions;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Scenes;
 
 namespace Halvex.StateMachines;
 
@@ -8,7 +9,7 @@ namespace Halvex.StateMachines;
 /// Runs the <see cref="State"/> components found below its scene object: one current state, advanced once per
 /// update pass, moved on when the state writes an edge into the machine's <see cref="Control"/>.
 /// </summary>
-public class StateMachine : Behaviour
+public class StateMachine : Behaviour, ISceneCheck
 {
     public const int NO_STATE = -1;
 
@@ -401,7 +402,9 @@ public class StateMachine : Behaviour
         }
     }
 
-    protected void RecursivelyFindStates(Transform parent, int currentDepth)
+    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState);
+
+    private void FindStates(Transform parent, int currentDepth, Action<State> add)
     {
         if (m_StateSearchDepth > 0 && currentDepth >= m_StateSearchDepth)
         {
@@ -414,12 +417,55 @@ public class StateMachine : Behaviour
             child.GetComponents(found);
             foreach (var state in found)
             {
-                AddState(state);
+                add(state);
             }
             if (child.GetComponent<StateMachine>() is null)
             {
-                RecursivelyFindStates(child.transform, currentDepth + 1);
+                FindStates(child.transform, currentDepth + 1, add);
             }
+        }
+    }
+
+    /// <summary>
+    /// validate: the initial state and the edge targets must be states this machine will find, or entering them
+    /// stops it with a fatal error. Machines of derived classes may find their states otherwise and are left alone.
+    /// </summary>
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (GetType() != typeof(StateMachine))
+        {
+            return;
+        }
+        var found = new HashSet<State>(ReferenceEqualityComparer.Instance);
+        FindStates(transform, 0, state => found.Add(state));
+        CheckFound(report, found, this, nameof(m_InitialState), m_InitialState);
+        foreach (var state in found)
+        {
+            if (state is LinearState linear)
+            {
+                CheckFound(report, found, linear, "m_NextState", linear.nextState);
+            }
+            else if (state is BranchingState branching)
+            {
+                foreach (var branch in branching.branches)
+                {
+                    if (branch is not null)
+                    {
+                        CheckFound(report, found, branch, "m_NextState", branch.nextState);
+                    }
+                }
+            }
+        }
+    }
+
+    // An unset target may still be given at run time (an edge redirect, say); one outside the machine is a mistake.
+    private void CheckFound(SceneCheckReport report, HashSet<State> found, Component owner, string fieldName, State? target)
+    {
+        if (target is not null && !found.Contains(target))
+        {
+            report.Add(owner, fieldName, string.Format(
+                "'{0}' is not one of the states the state machine at '{1}' finds (a state of another machine?); entering it would stop the machine with a fatal error",
+                target.sceneObject.PathInHierarchy(), sceneObject.PathInHierarchy()));
         }
     }
 
