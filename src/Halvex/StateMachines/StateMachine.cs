@@ -265,6 +265,10 @@ public class StateMachine : Behaviour, ISceneCheck
             return;
         }
         m_IsInitialised = true;
+        if (!Enum.IsDefined(m_UpdateCycle))
+        {
+            Log.Error(string.Format("StateMachine on '{0}': m_UpdateCycle {1}; its states are never updated.", sceneObject.PathInHierarchy(), UndefinedUpdateCycle()));
+        }
         InvokeEvent(initialised);
         if (m_AutoStart)
         {
@@ -436,6 +440,10 @@ public class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
+        if (!Enum.IsDefined(m_UpdateCycle))
+        {
+            report.Add(this, nameof(m_UpdateCycle), UndefinedUpdateCycle() + "; the machine's states would never be updated");
+        }
         var found = new HashSet<State>(ReferenceEqualityComparer.Instance);
         FindStates(transform, 0, state => found.Add(state));
         CheckFound(report, found, this, nameof(m_InitialState), m_InitialState);
@@ -457,6 +465,9 @@ public class StateMachine : Behaviour, ISceneCheck
             }
         }
     }
+
+    private string UndefinedUpdateCycle()
+        => string.Format("is {0}, none of {1}", (int)m_UpdateCycle, string.Join(", ", Enum.GetNames<UpdateCycle>()));
 
     // An unset target may still be given at run time (an edge redirect, say); one outside the machine is a mistake.
     private void CheckFound(SceneCheckReport report, HashSet<State> found, Component owner, string fieldName, State? target)

@@ -84,4 +84,37 @@ public sealed class StateMachineValidateTests : HostFixture
 
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void A_mode_number_outside_its_enumeration_is_reported_by_validate_and_when_the_machine_starts()
+    {
+        const string Yaml = """
+            objects:
+              - name: Flow
+                components:
+                  - StateMachine: { m_InitialState: Flow/A#LinearState, m_UpdateCycle: 9 }
+                children:
+                  - name: A
+                    components:
+                      - LinearState: {}
+                      - Conditional: { m_ConditionalMode: 7 }
+            """;
+
+        var errors = Validate(Yaml);
+        Assert.Equal(
+            [
+                "Check.yaml:4: Flow StateMachine.m_UpdateCycle: is 9, none of PerFrame, FixedStep, LateFrame; the machine's states would never be updated",
+                "Check.yaml:9: Flow/A Conditional.m_ConditionalMode: is 7, none of All, Any; the conditions would never be satisfied",
+            ],
+            errors.Select(e => e[e.IndexOf("Check.yaml", StringComparison.Ordinal)..]));
+
+        host.BuildScene(Yaml);
+        host.Step();
+        Assert.Equal(
+            [
+                "Conditional on 'Flow/A': m_ConditionalMode is 7, none of All, Any; the conditions are never satisfied.",
+                "StateMachine on 'Flow': m_UpdateCycle is 9, none of PerFrame, FixedStep, LateFrame; its states are never updated.",
+            ],
+            host.Errors);
+    }
 }
