@@ -78,7 +78,12 @@ public sealed class CreateAndDestroyHandlerTests : HostFixture
         Build(Flow("OnStateInstantiate: { m_Template: { asset: Props/Crate } }"));
         var instance = Get<OnStateInstantiate>("Flow/Show").instance!;
 
-        Assert.Equal(["There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine."], host.Errors);
+        Assert.Equal(
+            [
+                "OnStateInstantiate on 'Flow/Show': m_Template 'Crate' gives a copy with no StateMachine on its root object, so nothing is started; skipped.",
+                "There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine.",
+            ],
+            host.Errors);
         Assert.True(instance.activeInHierarchy);
         Leave("Show");
         Assert.False(instance.IsAlive());

@@ -80,6 +80,8 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
         m_InstanceMachine = m_Instance.GetComponent<StateMachine>();
         if (m_InstanceMachine is null)
         {
+            HandlerReferences.Report(this, m_LoadType == LoadType.Resource ? nameof(m_TemplatePath) : nameof(m_Template),
+                string.Format("'{0}' gives a copy with no StateMachine on its root object, so nothing is started", m_LoadType == LoadType.Resource ? m_TemplatePath : template.PathInHierarchy()));
             Log.Error("There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine.");
             return;
         }
