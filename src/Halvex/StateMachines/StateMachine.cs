@@ -240,6 +240,12 @@ public class StateMachine : Behaviour, ISceneCheck
             }
             newState = redirect;
         }
+        if (!newState.IsAlive())
+        {
+            // An end hook destroyed the state about to be entered.
+            StopAfterEnd(string.Format("State with id {0} does not exist!", newState.id), currentState is not null);
+            return;
+        }
         BeginNewState(newState);
     }
 
@@ -572,13 +578,24 @@ public class StateMachine : Behaviour, ISceneCheck
         var handler = State.beginningHandler is Component component
             ? string.Format("{0} on '{1}'", component.GetType().Name, component.sceneObject.PathInHierarchy())
             : "a begin handler";
-        m_Error = string.Format(
+        StopAfterEnd(string.Format(
             "The state machine at '{0}' stops: entering '{1}' [{2}] would nest more than {3} state changes inside the begin handlers of other states ({4} asked for it). A begin handler that enters its own state again, or restarts a machine that leads back to it, never ends.",
-            sceneObject.PathInHierarchy(), newState.sceneObject.PathInHierarchy(), newState.GetType().Name, MaxNestedBegins, handler);
-        Log.Error(m_Error);
+            sceneObject.PathInHierarchy(), newState.sceneObject.PathInHierarchy(), newState.GetType().Name, MaxNestedBegins, handler), previousState is not null);
+    }
+
+    /// <summary>A fatal error once the current state has ended: nothing is left to end, so ShutDown has no part in it.</summary>
+    private void StopAfterEnd(string errorText, bool wasRunningAState)
+    {
+        var ended = currentState;
+        m_Error = errorText;
+        Log.Error(errorText);
         m_IsStarted = false;
         m_CurrentStateId = NO_STATE;
-        if (previousState is not null)
+        if (StateMachineMonitor.listening)
+        {
+            StateMachineMonitor.Report(this, ended, null, TakeEdge("fatal error"));
+        }
+        if (wasRunningAState)
         {
             InvokeEvent(stopped);
         }

@@ -126,6 +126,38 @@ public sealed class StateChangeGuardTests : HostFixture
     }
 
     [Fact]
+    public void An_end_handler_that_destroys_the_state_being_entered_stops_the_machine_with_a_fatal_error()
+    {
+        Build("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+                children:
+                  - name: A
+                    components:
+                      - LinearState: { m_NextState: Flow/B#LinearState }
+                      - Conditional: {}
+                      - RecordingCondition: {}
+                      - OnStateDestroyObject: { m_Target: Flow/B#LinearState, m_TriggerBehaviour: OnEnd, m_DestroyBehaviour: DestroyImmediate }
+                  - name: B
+                    components: [LinearState, Conditional, RecordingHandler]
+            """);
+        var stops = 0;
+        machine.stopped += () => stops++;
+        Calls.Clear();
+
+        Get<RecordingCondition>("Flow/A").satisfied = true;
+        host.Step(2);
+
+        Assert.Equal(["State with id 1 does not exist!"], host.Errors);
+        Assert.Equal("State with id 1 does not exist!", machine.error);
+        Assert.False(machine.isStarted);
+        Assert.Equal(StateMachine.NO_STATE, machine.currentStateId);
+        Assert.Equal(1, stops);
+        Assert.False(Find("Flow/A").activeSelf);
+    }
+
+    [Fact]
     public void A_begin_handler_that_enters_its_own_state_again_stops_the_machine_instead_of_overflowing_the_stack()
     {
         BuildOnly(Flow("{ m_OnBegin: SetState, m_Target: Flow/A#LinearState }"));
