@@ -1,4 +1,5 @@
 using Halvex.Extensions;
+using Halvex.StateMachines.Conditionals;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Scenes;
@@ -458,6 +459,7 @@ public class StateMachine : Behaviour, ISceneCheck
             if (state is LinearState linear)
             {
                 CheckFound(report, found, linear, "m_NextState", linear.nextState);
+                CheckConditional(report, linear);
             }
             else if (state is BranchingState branching)
             {
@@ -466,9 +468,18 @@ public class StateMachine : Behaviour, ISceneCheck
                     if (branch is not null)
                     {
                         CheckFound(report, found, branch, "m_NextState", branch.nextState);
+                        CheckConditional(report, branch);
                     }
                 }
             }
+        }
+    }
+
+    private static void CheckConditional(SceneCheckReport report, Component edge)
+    {
+        if (edge.GetComponent<Conditional>() is null)
+        {
+            report.Add(edge, null, "there is no Conditional on this object, so the edge can never fire");
         }
     }
 

@@ -14,14 +14,17 @@ public sealed class SceneCheckReport
         m_Data = data;
     }
 
-    /// <summary>A problem with a field of <paramref name="component"/>, which need not be the component that checks.</summary>
-    public void Add(Component component, string fieldName, string message)
+    /// <summary>
+    /// A problem with a field of <paramref name="component"/> (which need not be the component that checks), or with
+    /// the component as a whole when <paramref name="fieldName"/> is null.
+    /// </summary>
+    public void Add(Component component, string? fieldName, string message)
     {
         if (!m_Data.TryGetValue(component, out var data))
         {
             return; // built from another file (a template), which is checked on its own
         }
-        var field = data.fields.FirstOrDefault(f => f.name == fieldName);
+        var field = fieldName is null ? null : data.fields.FirstOrDefault(f => f.name == fieldName);
         m_Errors.Add(field?.mark ?? data.mark, PathOf(component.transform), data.displayName, fieldName, message);
     }
 

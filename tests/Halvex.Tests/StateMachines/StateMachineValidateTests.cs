@@ -117,4 +117,32 @@ public sealed class StateMachineValidateTests : HostFixture
             ],
             host.Errors);
     }
+
+    [Fact]
+    public void An_edge_without_a_Conditional_is_reported_at_its_component()
+    {
+        var errors = Validate("""
+            objects:
+              - name: Flow
+                components:
+                  - StateMachine: { m_InitialState: Flow/A#LinearState }
+                children:
+                  - name: A
+                    components:
+                      - LinearState: { m_NextState: Flow/Hub#BranchingState }
+                  - name: Hub
+                    components: [{ BranchingState: { m_Branches: [Flow/Hub/Out] } }]
+                    children:
+                      - name: Out
+                        components:
+                          - Branch: { m_IsTerminal: true }
+            """);
+
+        Assert.Equal(
+            [
+                "Check.yaml:8: Flow/A LinearState: there is no Conditional on this object, so the edge can never fire",
+                "Check.yaml:14: Flow/Hub/Out Branch: there is no Conditional on this object, so the edge can never fire",
+            ],
+            errors.Select(e => e[e.IndexOf("Check.yaml", StringComparison.Ordinal)..]));
+    }
 }
