@@ -300,6 +300,11 @@ public class StateMachine : Behaviour, ISceneCheck
         }
         if (startState == null)
         {
+            if (startState is not null)
+            {
+                // Destroyed since it was set: the warning below alone would say it never was.
+                ReportUnusableTarget(this, nameof(m_InitialState), startState, "does not start");
+            }
             Log.Warning("Initial state has not been set, the state machine will not be started.");
             return;
         }
@@ -463,9 +468,15 @@ public class StateMachine : Behaviour, ISceneCheck
             }
             else if (state is BranchingState branching)
             {
+                var seen = new HashSet<Branch>(ReferenceEqualityComparer.Instance);
                 foreach (var branch in branching.branches)
                 {
-                    if (branch is not null)
+                    if (branch is not null && !seen.Add(branch))
+                    {
+                        // Listed twice, its conditions would be updated twice per pass and its handlers called twice.
+                        report.Add(branching, "m_Branches", string.Format("'{0}' is listed more than once", branch.sceneObject.PathInHierarchy()));
+                    }
+                    else if (branch is not null)
                     {
                         CheckFound(report, found, branch, "m_NextState", branch.nextState);
                         CheckConditional(report, branch);
@@ -650,7 +661,7 @@ public class StateMachine : Behaviour, ISceneCheck
     /// Names the field that leads to a state this machine cannot enter; the fatal error of SetState that follows
     /// names neither the field nor the object that holds it.
     /// </summary>
-    private void ReportUnusableTarget(Component owner, string fieldName, State? target)
+    private void ReportUnusableTarget(Component owner, string fieldName, State? target, string outcome = "stops")
     {
         string problem;
         if (target is null)
@@ -669,7 +680,7 @@ public class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' stops.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy()));
+        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' {5}.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy(), outcome));
     }
 
     private void LogDuplicate(State state, State holder, string outcome)

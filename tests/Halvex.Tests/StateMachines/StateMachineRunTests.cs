@@ -112,6 +112,26 @@ public sealed class StateMachineRunTests : HostFixture
     }
 
     [Fact]
+    public void An_initial_state_destroyed_before_the_start_is_named_as_destroyed_not_as_unset()
+    {
+        BuildOnly("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+                children:
+                  - name: A
+                    components: [LinearState, Conditional]
+            """);
+        EngineObject.DestroyImmediate(Get<LinearState>("Flow/A"));
+
+        host.Step();
+
+        Assert.Equal(["StateMachine on 'Flow': m_InitialState refers to a destroyed state; the state machine at 'Flow' does not start."], host.Errors);
+        Assert.Equal(["Initial state has not been set, the state machine will not be started."], host.Messages(LogType.Warning));
+        Assert.False(machine.isStarted);
+    }
+
+    [Fact]
     public void An_edge_whose_target_was_destroyed_is_named_before_the_fatal_error()
     {
         Build(Linear);

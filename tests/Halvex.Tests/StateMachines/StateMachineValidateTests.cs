@@ -145,4 +145,26 @@ public sealed class StateMachineValidateTests : HostFixture
             ],
             errors.Select(e => e[e.IndexOf("Check.yaml", StringComparison.Ordinal)..]));
     }
+
+    [Fact]
+    public void A_branch_listed_twice_is_reported_at_the_branch_list()
+    {
+        var errors = Validate("""
+            objects:
+              - name: Flow
+                components:
+                  - StateMachine: { m_InitialState: Flow/Hub#BranchingState }
+                children:
+                  - name: Hub
+                    components:
+                      - BranchingState: { m_Branches: [Flow/Hub/Out, Flow/Hub/Out] }
+                    children:
+                      - name: Out
+                        components: [{ Branch: { m_IsTerminal: true } }, Conditional]
+            """);
+
+        Assert.Equal(
+            ["Check.yaml:8: Flow/Hub BranchingState.m_Branches: 'Flow/Hub/Out' is listed more than once"],
+            errors.Select(e => e[e.IndexOf("Check.yaml", StringComparison.Ordinal)..]));
+    }
 }
