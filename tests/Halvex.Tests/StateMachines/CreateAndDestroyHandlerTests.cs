@@ -3,6 +3,7 @@ using Halvex.StateMachines.Conditionals;
 using Halvex.StateMachines.StateEvents;
 using Halvex.Tests.Fixtures;
 using Platform.Core;
+using Platform.Logging;
 
 namespace Halvex.Tests.StateMachines;
 
@@ -98,6 +99,21 @@ public sealed class CreateAndDestroyHandlerTests : HostFixture
         Assert.Null(Get<OnStateInstantiate>("Flow/Show").instance);
         Leave("Show");
         Assert.Equal("Away", machine.currentState!.name);
+    }
+
+    [Theory]
+    [InlineData("OnStateInstantiate: { m_Template: { asset: Props/Robot }, m_OptionalParent: Holder }", "OnStateInstantiate", "m_OptionalParent")]
+    [InlineData("OnStateInstantiateTemplates: { m_Templates: [{ asset: Props/Robot }], m_Parent: Holder }", "OnStateInstantiateTemplates", "m_Parent")]
+    public void A_destroyed_parent_puts_the_copy_at_the_scene_root_with_a_warning_naming_the_field(string handler, string type, string field)
+    {
+        BuildOnly(Flow(handler));
+        EngineObject.DestroyImmediate(Find("Holder"));
+
+        host.Step();
+
+        Assert.Empty(host.Errors);
+        Assert.Equal([$"{type} on 'Flow/Show': {field} refers to a destroyed object; the copy is put at the scene root."], host.Messages(LogType.Warning));
+        Assert.Null(SceneObject.Find("Robot(Clone)")!.transform.parent);
     }
 
     [Fact]

@@ -47,6 +47,17 @@ internal static class HandlerReferences
         return true;
     }
 
+    /// <summary>The parent to create under: a destroyed one reads as none, which puts the copy at the scene root.</summary>
+    public static Transform? Parent(Transform? parent, Component handler, string fieldName)
+    {
+        if (parent is null || parent.IsAlive())
+        {
+            return parent;
+        }
+        Log.Warning(string.Format("{0} on '{1}': {2} refers to a destroyed object; the copy is put at the scene root.", handler.GetType().Name, handler.sceneObject.PathInHierarchy(), fieldName));
+        return null;
+    }
+
     public static void Report(Component handler, string fieldName, string problem)
         => Log.Error(string.Format("{0} on '{1}': {2} {3}; skipped.", handler.GetType().Name, handler.sceneObject.PathInHierarchy(), fieldName, problem));
 }

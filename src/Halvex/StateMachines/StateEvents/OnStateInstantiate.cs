@@ -76,7 +76,7 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
         {
             return;
         }
-        m_Instance = Instantiate(template, m_OptionalParent, false);
+        m_Instance = Instantiate(template, HandlerReferences.Parent(m_OptionalParent, this, nameof(m_OptionalParent)), false);
         m_InstanceMachine = m_Instance.GetComponent<StateMachine>();
         if (m_InstanceMachine is null)
         {

@@ -41,7 +41,7 @@ public sealed class OnStateInstantiateTemplates : StateEventHandlerBehaviour
             var field = $"{nameof(m_Templates)}[{i}]";
             if (HandlerReferences.IsSet(list[i], this, field) && HandlerReferences.IsNotOwnAncestor(list[i]!, this, field))
             {
-                instances.Add(Instantiate(list[i]!, m_Parent, false));
+                instances.Add(Instantiate(list[i]!, HandlerReferences.Parent(m_Parent, this, nameof(m_Parent)), false));
             }
         }
     }
