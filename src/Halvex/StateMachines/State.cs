@@ -26,6 +26,9 @@ public abstract class State : Behaviour
     private int m_Visit;
     private int m_EndedVisit;
 
+    [ThreadStatic]
+    private static IStateEventHandler? t_BeginningHandler;
+
     public bool isInitialised
     {
         get => m_IsInitialised;
@@ -50,6 +53,9 @@ public abstract class State : Behaviour
     protected List<IStateLogic> stateLogic => m_StateLogic ??= new List<IStateLogic>();
 
     protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers ??= new List<IStateEventHandler>();
+
+    /// <summary>The begin handler running innermost on this thread, for naming it in errors; none outside a begin.</summary>
+    internal static IStateEventHandler? beginningHandler => t_BeginningHandler;
 
     public T? GetStateMachine<T>() where T : StateMachine => m_StateMachine as T;
 
@@ -92,12 +98,21 @@ public abstract class State : Behaviour
         ClearTransition();
         OnStateBegin(previousState);
         var handlers = stateEventHandlers;
-        for (var i = 0; i < handlers.Count && m_Visit == visit && m_EndedVisit != visit; i++)
+        var outer = t_BeginningHandler;
+        try
         {
-            if (IsLive(handlers[i]))
+            for (var i = 0; i < handlers.Count && m_Visit == visit && m_EndedVisit != visit; i++)
             {
-                handlers[i].OnBegin(this, previousState);
+                if (IsLive(handlers[i]))
+                {
+                    t_BeginningHandler = handlers[i];
+                    handlers[i].OnBegin(this, previousState);
+                }
             }
+        }
+        finally
+        {
+            t_BeginningHandler = outer;
         }
     }
 

@@ -1,6 +1,8 @@
 using Halvex.Extensions;
+using Halvex.StateMachines.Conditionals;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Scenes;
 
 namespace Halvex.StateMachines;
 
@@ -8,7 +10,7 @@ namespace Halvex.StateMachines;
 /// Runs the <see cref="State"/> components found below its scene object: one current state, advanced once per
 /// update pass, moved on when the state writes an edge into the machine's <see cref="Control"/>.
 /// </summary>
-public class StateMachine : Behaviour
+public class StateMachine : Behaviour, ISceneCheck
 {
     public const int NO_STATE = -1;
 
@@ -50,6 +52,14 @@ public class StateMachine : Behaviour
     private string? m_MonitoredEdge;
     private bool m_HasRedirect;
     private State? m_Redirect;
+
+    // Begin handlers may change state, so state begins nest on the stack; a handler that enters its own state again,
+    // or restarts a machine that leads back to it, would nest them until the stack runs out. Far deeper than any
+    // hierarchy of nested machines a scene file can hold.
+    private const int MaxNestedBegins = 256;
+
+    [ThreadStatic]
+    private static int t_NestedBegins;
 
     // Discovery collects first, so a duplicate id is found before any state is touched.
     private List<State>? m_Discovered;
@@ -231,6 +241,12 @@ public class StateMachine : Behaviour
             }
             newState = redirect;
         }
+        if (!newState.IsAlive())
+        {
+            // An end hook destroyed the state about to be entered.
+            StopAfterEnd(string.Format("State with id {0} does not exist!", newState.id), currentState is not null);
+            return;
+        }
         BeginNewState(newState);
     }
 
@@ -256,6 +272,10 @@ public class StateMachine : Behaviour
             return;
         }
         m_IsInitialised = true;
+        if (!Enum.IsDefined(m_UpdateCycle))
+        {
+            Log.Error(string.Format("StateMachine on '{0}': m_UpdateCycle {1}; its states are never updated.", sceneObject.PathInHierarchy(), UndefinedUpdateCycle()));
+        }
         InvokeEvent(initialised);
         if (m_AutoStart)
         {
@@ -280,6 +300,11 @@ public class StateMachine : Behaviour
         }
         if (startState == null)
         {
+            if (startState is not null)
+            {
+                // Destroyed since it was set: the warning below alone would say it never was.
+                ReportUnusableTarget(this, nameof(m_InitialState), startState, "does not start");
+            }
             Log.Warning("Initial state has not been set, the state machine will not be started.");
             return;
         }
@@ -292,6 +317,7 @@ public class StateMachine : Behaviour
         {
             m_MonitoredEdge = "start";
         }
+        ReportUnusableTarget(this, nameof(m_InitialState), m_InitialState);
         SetState(m_InitialState);
         InvokeEvent(started);
     }
@@ -359,6 +385,11 @@ public class StateMachine : Behaviour
         }
         else
         {
+            var edge = state is BranchingState { selectedBranch: { } branch } ? branch : state as Component;
+            if (edge is LinearState or Branch)
+            {
+                ReportUnusableTarget(edge, "m_NextState", next);
+            }
             SetState(next);
         }
     }
@@ -387,7 +418,9 @@ public class StateMachine : Behaviour
         }
     }
 
-    protected void RecursivelyFindStates(Transform parent, int currentDepth)
+    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState);
+
+    private void FindStates(Transform parent, int currentDepth, Action<State> add)
     {
         if (m_StateSearchDepth > 0 && currentDepth >= m_StateSearchDepth)
         {
@@ -400,12 +433,78 @@ public class StateMachine : Behaviour
             child.GetComponents(found);
             foreach (var state in found)
             {
-                AddState(state);
+                add(state);
             }
             if (child.GetComponent<StateMachine>() is null)
             {
-                RecursivelyFindStates(child.transform, currentDepth + 1);
+                FindStates(child.transform, currentDepth + 1, add);
             }
+        }
+    }
+
+    /// <summary>
+    /// validate: the initial state and the edge targets must be states this machine will find, or entering them
+    /// stops it with a fatal error. Machines of derived classes may find their states otherwise and are left alone.
+    /// </summary>
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (GetType() != typeof(StateMachine))
+        {
+            return;
+        }
+        if (!Enum.IsDefined(m_UpdateCycle))
+        {
+            report.Add(this, nameof(m_UpdateCycle), UndefinedUpdateCycle() + "; the machine's states would never be updated");
+        }
+        var found = new HashSet<State>(ReferenceEqualityComparer.Instance);
+        FindStates(transform, 0, state => found.Add(state));
+        CheckFound(report, found, this, nameof(m_InitialState), m_InitialState);
+        foreach (var state in found)
+        {
+            if (state is LinearState linear)
+            {
+                CheckFound(report, found, linear, "m_NextState", linear.nextState);
+                CheckConditional(report, linear);
+            }
+            else if (state is BranchingState branching)
+            {
+                var seen = new HashSet<Branch>(ReferenceEqualityComparer.Instance);
+                foreach (var branch in branching.branches)
+                {
+                    if (branch is not null && !seen.Add(branch))
+                    {
+                        // Listed twice, its conditions would be updated twice per pass and its handlers called twice.
+                        report.Add(branching, "m_Branches", string.Format("'{0}' is listed more than once", branch.sceneObject.PathInHierarchy()));
+                    }
+                    else if (branch is not null)
+                    {
+                        CheckFound(report, found, branch, "m_NextState", branch.nextState);
+                        CheckConditional(report, branch);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void CheckConditional(SceneCheckReport report, Component edge)
+    {
+        if (edge.GetComponent<Conditional>() is null)
+        {
+            report.Add(edge, null, "there is no Conditional on this object, so the edge can never fire");
+        }
+    }
+
+    private string UndefinedUpdateCycle()
+        => string.Format("is {0}, none of {1}", (int)m_UpdateCycle, string.Join(", ", Enum.GetNames<UpdateCycle>()));
+
+    // An unset target may still be given at run time (an edge redirect, say); one outside the machine is a mistake.
+    private void CheckFound(SceneCheckReport report, HashSet<State> found, Component owner, string fieldName, State? target)
+    {
+        if (target is not null && !found.Contains(target))
+        {
+            report.Add(owner, fieldName, string.Format(
+                "'{0}' is not one of the states the state machine at '{1}' finds (a state of another machine?); entering it would stop the machine with a fatal error",
+                target.sceneObject.PathInHierarchy(), sceneObject.PathInHierarchy()));
         }
     }
 
@@ -474,12 +573,54 @@ public class StateMachine : Behaviour
     private void BeginNewState(State? newState)
     {
         var previousState = currentState;
+        if (newState is not null && t_NestedBegins >= MaxNestedBegins)
+        {
+            StopRunawayBegin(newState, previousState);
+            return;
+        }
         m_CurrentStateId = newState is null ? NO_STATE : newState.id;
         if (StateMachineMonitor.listening)
         {
             StateMachineMonitor.Report(this, previousState, newState, TakeEdge("set"));
         }
-        currentState?.Begin(previousState);
+        t_NestedBegins++;
+        try
+        {
+            currentState?.Begin(previousState);
+        }
+        finally
+        {
+            t_NestedBegins--;
+        }
+    }
+
+    /// <summary>A fatal error in place of a begin that would nest too deep; the previous state has already ended.</summary>
+    private void StopRunawayBegin(State newState, State? previousState)
+    {
+        var handler = State.beginningHandler is Component component
+            ? string.Format("{0} on '{1}'", component.GetType().Name, component.sceneObject.PathInHierarchy())
+            : "a begin handler";
+        StopAfterEnd(string.Format(
+            "The state machine at '{0}' stops: entering '{1}' [{2}] would nest more than {3} state changes inside the begin handlers of other states ({4} asked for it). A begin handler that enters its own state again, or restarts a machine that leads back to it, never ends.",
+            sceneObject.PathInHierarchy(), newState.sceneObject.PathInHierarchy(), newState.GetType().Name, MaxNestedBegins, handler), previousState is not null);
+    }
+
+    /// <summary>A fatal error once the current state has ended: nothing is left to end, so ShutDown has no part in it.</summary>
+    private void StopAfterEnd(string errorText, bool wasRunningAState)
+    {
+        var ended = currentState;
+        m_Error = errorText;
+        Log.Error(errorText);
+        m_IsStarted = false;
+        m_CurrentStateId = NO_STATE;
+        if (StateMachineMonitor.listening)
+        {
+            StateMachineMonitor.Report(this, ended, null, TakeEdge("fatal error"));
+        }
+        if (wasRunningAState)
+        {
+            InvokeEvent(stopped);
+        }
     }
 
     // What caused the change under way, for development tools only.
@@ -514,6 +655,32 @@ public class StateMachine : Behaviour
             state.Initialise(this, m_KeepStatesEnabled);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Names the field that leads to a state this machine cannot enter; the fatal error of SetState that follows
+    /// names neither the field nor the object that holds it.
+    /// </summary>
+    private void ReportUnusableTarget(Component owner, string fieldName, State? target, string outcome = "stops")
+    {
+        string problem;
+        if (target is null)
+        {
+            problem = "is not set";
+        }
+        else if (!target.IsAlive())
+        {
+            problem = "refers to a destroyed state";
+        }
+        else if (m_States is null || !m_States.TryGetValue(target.id, out var listed) || !ReferenceEquals(listed, target))
+        {
+            problem = string.Format("is '{0}' [{1}], which is not one of this machine's states", target.sceneObject.PathInHierarchy(), target.GetType().Name);
+        }
+        else
+        {
+            return;
+        }
+        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' {5}.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy(), outcome));
     }
 
     private void LogDuplicate(State state, State holder, string outcome)

@@ -23,14 +23,21 @@ internal sealed class Clock
     public bool inFixedStep;
     public double sceneLoadTime;
 
+    /// <summary>
+    /// Every frame runs the fixed steps its scaled time holds, so a scale without bound would make one frame endless.
+    /// </summary>
+    public const float MaximumTimeScale = 100f;
+
     public float timeScale
     {
         get => m_TimeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value))
+            if (!(value >= 0f && value <= MaximumTimeScale))
             {
-                Log.Error($"The time scale must be 0 or more; {value} ignored.");
+                Log.Error(value > MaximumTimeScale
+                    ? $"The time scale must be {MaximumTimeScale} or less; {value} ignored."
+                    : $"The time scale must be 0 or more; {value} ignored.");
                 return;
             }
             m_TimeScale = value;

@@ -16,11 +16,30 @@ internal sealed class StartQueue
         }
     }
 
+    /// <summary>
+    /// Rounds of behaviours enabled by the OnStart calls of the round before that one drain starts. An OnStart that
+    /// creates an object whose OnStart creates another would otherwise keep the drain, and the frame, going for ever;
+    /// past this many rounds the rest wait for the next frame's drain.
+    /// </summary>
+    public const int MaxRounds = 64;
+
     /// <summary>Starts every behaviour still enabled; those enabled by an OnStart are started in the same drain.</summary>
     public void Drain(UpdateLists updates)
     {
-        for (var i = 0; i < m_Pending.Count; i++)
+        var roundEnd = m_Pending.Count;
+        var rounds = 1;
+        var i = 0;
+        for (; i < m_Pending.Count; i++)
         {
+            if (i == roundEnd)
+            {
+                if (++rounds > MaxRounds)
+                {
+                    Logging.Log.Warning($"Behaviours started in this frame went on enabling new ones for {MaxRounds} rounds; {m_Pending.Count - i} wait for the next frame, the first a {m_Pending[i].GetType().Name} on '{m_Pending[i].sceneObject.name}' (does a started object create a copy of itself?).");
+                    break;
+                }
+                roundEnd = m_Pending.Count;
+            }
             var behaviour = m_Pending[i];
             behaviour.m_StartQueued = false;
             if (behaviour.isDestroyed || behaviour.m_Started || !behaviour.m_EnableCalled)
@@ -34,6 +53,6 @@ internal sealed class StartQueue
                 updates.Add(behaviour);
             }
         }
-        m_Pending.Clear();
+        m_Pending.RemoveRange(0, i);
     }
 }

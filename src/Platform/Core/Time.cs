@@ -37,6 +37,9 @@ public static class Time
     public static double realtimeSinceStartupAsDouble => clock.realtime;
 
     /// <summary>Multiplies scaled time; 0 pauses it (and the fixed steps). Negative values are refused.</summary>
+    /// <summary>The largest time scale accepted; a larger one is refused with an error.</summary>
+    public const float maximumTimeScale = Clock.MaximumTimeScale;
+
     public static float timeScale
     {
         get => clock.timeScale;

@@ -217,6 +217,32 @@ public sealed class SceneBuilder : IBindContext
         m_Pending.Clear();
     }
 
+    /// <summary>Lets every built component that checks itself report what its run would refuse (validate only).</summary>
+    public void CheckComponents()
+    {
+        var data = new Dictionary<Component, ComponentData>(ReferenceEqualityComparer.Instance);
+        foreach (var (componentData, component) in m_Components)
+        {
+            data[component] = componentData;
+        }
+        var report = new SceneCheckReport(m_Errors, data);
+        foreach (var (componentData, component) in m_Components)
+        {
+            if (component is not ISceneCheck check)
+            {
+                continue;
+            }
+            try
+            {
+                check.Check(report);
+            }
+            catch (Exception exception)
+            {
+                m_Errors.Add(componentData.mark, null, componentData.displayName, null, $"the component's own check failed: {exception.Message}");
+            }
+        }
+    }
+
     public EngineObject? ResolvePath(string path, Type expected, out string? error)
     {
         error = null;

@@ -97,6 +97,8 @@ public static class SceneValidator
         var isTemplate = top.Get("object") is not null || underResources;
         var document = SceneFileReader.ReadText(text, display, isTemplate, errors);
         var scene = Engine.current.scenes.Create(Path.GetFileNameWithoutExtension(file), file);
-        new SceneBuilder(errors).Build(document.roots, scene, null, activate: false);
+        var builder = new SceneBuilder(errors);
+        builder.Build(document.roots, scene, null, activate: false);
+        builder.CheckComponents();
     }
 }

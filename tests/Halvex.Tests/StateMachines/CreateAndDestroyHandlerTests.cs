@@ -3,6 +3,7 @@ using Halvex.StateMachines.Conditionals;
 using Halvex.StateMachines.StateEvents;
 using Halvex.Tests.Fixtures;
 using Platform.Core;
+using Platform.Logging;
 
 namespace Halvex.Tests.StateMachines;
 
@@ -78,7 +79,12 @@ public sealed class CreateAndDestroyHandlerTests : HostFixture
         Build(Flow("OnStateInstantiate: { m_Template: { asset: Props/Crate } }"));
         var instance = Get<OnStateInstantiate>("Flow/Show").instance!;
 
-        Assert.Equal(["There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine."], host.Errors);
+        Assert.Equal(
+            [
+                "OnStateInstantiate on 'Flow/Show': m_Template 'Crate' gives a copy with no StateMachine on its root object, so nothing is started; skipped.",
+                "There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine.",
+            ],
+            host.Errors);
         Assert.True(instance.activeInHierarchy);
         Leave("Show");
         Assert.False(instance.IsAlive());
@@ -91,6 +97,47 @@ public sealed class CreateAndDestroyHandlerTests : HostFixture
 
         Assert.Contains("OnStateInstantiate on 'Flow/Show': the resources folder has no template at 'Props/Nothing'; nothing is created.", host.Errors);
         Assert.Null(Get<OnStateInstantiate>("Flow/Show").instance);
+        Leave("Show");
+        Assert.Equal("Away", machine.currentState!.name);
+    }
+
+    [Theory]
+    [InlineData("OnStateInstantiate: { m_Template: { asset: Props/Robot }, m_OptionalParent: Holder }", "OnStateInstantiate", "m_OptionalParent")]
+    [InlineData("OnStateInstantiateTemplates: { m_Templates: [{ asset: Props/Robot }], m_Parent: Holder }", "OnStateInstantiateTemplates", "m_Parent")]
+    public void A_destroyed_parent_puts_the_copy_at_the_scene_root_with_a_warning_naming_the_field(string handler, string type, string field)
+    {
+        BuildOnly(Flow(handler));
+        EngineObject.DestroyImmediate(Find("Holder"));
+
+        host.Step();
+
+        Assert.Empty(host.Errors);
+        Assert.Equal([$"{type} on 'Flow/Show': {field} refers to a destroyed object; the copy is put at the scene root."], host.Messages(LogType.Warning));
+        Assert.Null(SceneObject.Find("Robot(Clone)")!.transform.parent);
+    }
+
+    [Fact]
+    public void A_resource_path_that_leaves_the_resources_folder_is_reported_with_the_field_and_the_other_handlers_still_run()
+    {
+        Build(Flow("OnStateInstantiate: { m_LoadType: Resource, m_TemplatePath: ../../secret }, { OnStateInstantiateTemplates: { m_Templates: [Holder] } }"));
+
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith("OnStateInstantiate on 'Flow/Show': m_TemplatePath '../../secret' cannot be loaded: ", error, StringComparison.Ordinal);
+        Assert.Single(Get<OnStateInstantiateTemplates>("Flow/Show").instances);
+    }
+
+    [Theory]
+    [InlineData("OnStateInstantiate: { m_Template: Flow }", "m_Template", "Flow")]
+    [InlineData("OnStateInstantiate: { m_Template: Flow/Show, m_OptionalParent: Holder }", "m_Template", "Flow/Show")]
+    [InlineData("OnStateInstantiateTemplates: { m_Templates: [Holder, Flow] }", "m_Templates[1]", "Flow")]
+    public void A_template_that_holds_the_handler_itself_is_refused_instead_of_copying_itself_without_end(string handler, string field, string template)
+    {
+        Build(Flow(handler));
+        host.Step(3);
+
+        Assert.Equal([$"{handler[..handler.IndexOf(':')]} on 'Flow/Show': {field} is '{template}', which holds this handler, so every copy would make another copy without end; skipped."], host.Errors);
+        Assert.Null(SceneObject.Find("Flow(Clone)"));
+        Assert.Null(SceneObject.Find("Show(Clone)"));
         Leave("Show");
         Assert.Equal("Away", machine.currentState!.name);
     }

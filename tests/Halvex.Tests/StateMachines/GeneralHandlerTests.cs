@@ -168,7 +168,12 @@ public sealed class GeneralHandlerTests : HostFixture
 
         machine.ShutDown();
 
-        Assert.Equal(["Target object must have a component which implements the IEdge interface."], host.Errors);
+        Assert.Equal(
+            [
+                "OnStateEndOverrideNextState on 'Flow/Fork': m_TargetObject 'Flow' has no LinearState or Branch; skipped.",
+                "Target object must have a component which implements the IEdge interface.",
+            ],
+            host.Errors);
         Assert.Equal("Left", Get<LinearState>("Target").nextState!.name);
     }
 }

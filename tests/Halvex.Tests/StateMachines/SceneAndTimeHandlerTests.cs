@@ -16,6 +16,16 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
     public SceneAndTimeHandlerTests()
     {
         m_Assets.Write("Scenes/Overlay.yaml", "objects:\n  - name: OverlayRoot\n");
+        // Two machines that each add this scene again when they start: twice as many copies every frame.
+        m_Assets.Write("Scenes/Echo.yaml", string.Concat(Enumerable.Range(1, 2).Select(i => $$"""
+            {{(i == 1 ? "objects:" : "")}}
+              - name: Echo{{i}}
+                components: [{ StateMachine: { m_InitialState: Echo{{i}}/Load#LinearState } }]
+                children:
+                  - name: Load
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional, TriggeredCondition, { OnStateLoadScene: { m_SceneName: Echo } }]
+
+            """)));
         m_Assets.Use();
     }
 
@@ -63,6 +73,21 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
     }
 
     [Fact]
+    public void A_scene_that_loads_itself_stops_being_added_after_a_bounded_number_of_copies()
+    {
+        SceneLoader.LoadSceneNow("Echo");
+
+        host.Step(12);
+
+        var copies = Enumerable.Range(0, SceneLoader.sceneCount).Count(i => SceneLoader.GetSceneAt(i).name == "Echo");
+        Assert.InRange(copies, 16, 48);
+        Assert.NotEmpty(host.Errors);
+        Assert.All(host.Errors, e => Assert.Matches(@"^OnStateLoadScene on 'Echo[12]/Load': m_SceneName 'Echo' is loaded \d+ times already \(does the scene load itself\?\); skipped\.$", e));
+        host.Step(3);
+        Assert.Equal(copies, Enumerable.Range(0, SceneLoader.sceneCount).Count(i => SceneLoader.GetSceneAt(i).name == "Echo"));
+    }
+
+    [Fact]
     public void Without_blending_the_scale_holds_the_begin_value_during_the_state_and_the_end_value_after()
     {
         Build(Flow("OnStateSetTimeScale: { m_TimeScaleOnBegin: 0.25, m_TimeScaleOnEnd: 0.75 }"));
@@ -71,6 +96,21 @@ public sealed class SceneAndTimeHandlerTests : HostFixture
         LeaveSlow();
 
         Assert.Equal(0.75f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("-1", "false", "-1")]
+    [InlineData("1e30", "true", "1E+30")]
+    [InlineData(".inf", "true", "Infinity")]
+    public void A_target_scale_outside_0_to_100_is_refused_with_an_error_naming_the_handler_and_field(string target, string lerp, string shown)
+    {
+        Build(Flow($"OnStateSetTimeScale: {{ m_TimeScaleOnBegin: {target}, m_TimeScaleOnEnd: 0.5, m_Lerp: {lerp} }}"));
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal([$"OnStateSetTimeScale on 'Flow/Slow': m_TimeScaleOnBegin is {shown}, outside 0 to 100; skipped."], host.Errors);
+        LeaveSlow();
+        host.Step(30, Frame);
+        Assert.Equal(0.5f, Time.timeScale);
     }
 
     [Theory]

@@ -124,4 +124,88 @@ public sealed class StateChangeGuardTests : HostFixture
         Assert.Same(Get<LinearState>("Flow/C"), machine.currentState);
         Assert.False(Find("Flow/A").activeSelf);
     }
+
+    [Fact]
+    public void An_end_handler_that_destroys_the_state_being_entered_stops_the_machine_with_a_fatal_error()
+    {
+        Build("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+                children:
+                  - name: A
+                    components:
+                      - LinearState: { m_NextState: Flow/B#LinearState }
+                      - Conditional: {}
+                      - RecordingCondition: {}
+                      - OnStateDestroyObject: { m_Target: Flow/B#LinearState, m_TriggerBehaviour: OnEnd, m_DestroyBehaviour: DestroyImmediate }
+                  - name: B
+                    components: [LinearState, Conditional, RecordingHandler]
+            """);
+        var stops = 0;
+        machine.stopped += () => stops++;
+        Calls.Clear();
+
+        Get<RecordingCondition>("Flow/A").satisfied = true;
+        host.Step(2);
+
+        Assert.Equal(["State with id 1 does not exist!"], host.Errors);
+        Assert.Equal("State with id 1 does not exist!", machine.error);
+        Assert.False(machine.isStarted);
+        Assert.Equal(StateMachine.NO_STATE, machine.currentStateId);
+        Assert.Equal(1, stops);
+        Assert.False(Find("Flow/A").activeSelf);
+    }
+
+    [Fact]
+    public void A_begin_handler_that_enters_its_own_state_again_stops_the_machine_instead_of_overflowing_the_stack()
+    {
+        BuildOnly(Flow("{ m_OnBegin: SetState, m_Target: Flow/A#LinearState }"));
+        var stops = 0;
+        machine.stopped += () => stops++;
+
+        host.Step(3);
+
+        Assert.False(machine.isStarted);
+        Assert.Equal(StateMachine.NO_STATE, machine.currentStateId);
+        Assert.Equal(1, stops);
+        Assert.False(Find("Flow/A").activeSelf);
+        var error = Assert.Single(host.Errors);
+        Assert.Equal(error, machine.error);
+        Assert.StartsWith("The state machine at 'Flow' stops: entering 'Flow/A' [LinearState] would nest more than 256 state changes", error, StringComparison.Ordinal);
+        Assert.Contains("(ActingHandler on 'Flow/A' asked for it)", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_inner_machine_whose_begin_restarts_its_outer_machine_stops_instead_of_overflowing_the_stack()
+    {
+        BuildOnly("""
+            objects:
+              - name: Outer
+                components: [{ StateMachine: { m_InitialState: Outer/S#LinearState } }]
+                children:
+                  - name: S
+                    components:
+                      - LinearState: { m_IsTerminal: true }
+                      - Conditional: {}
+                      - TriggeredCondition: {}
+                      - StateMachine: { m_InitialState: Outer/S/I#LinearState }
+                    children:
+                      - name: I
+                        components:
+                          - LinearState: { m_IsTerminal: true }
+                          - Conditional: {}
+                          - TriggeredCondition: {}
+                          - OnStateTriggerInspectorEvent:
+                              m_OnStateBegin:
+                                - { target: Outer#StateMachine, method: ShutDown }
+                                - { target: Outer#StateMachine, method: Begin }
+            """);
+
+        host.Step(5);
+
+        Assert.NotEmpty(host.Errors);
+        Assert.All(host.Errors, e => Assert.Contains("would nest more than 256 state changes", e, StringComparison.Ordinal));
+        Assert.Contains(host.Errors, e => e.Contains("(OnStateTriggerInspectorEvent on 'Outer/S/I' asked for it)", StringComparison.Ordinal));
+    }
 }

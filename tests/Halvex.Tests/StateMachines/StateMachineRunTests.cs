@@ -73,11 +73,75 @@ public sealed class StateMachineRunTests : HostFixture
                     components: [LinearState, Conditional, RecordingHandler]
             """);
 
-        Assert.Equal(["The provided state is null."], host.Errors);
+        Assert.Equal(["LinearState on 'Flow/A': m_NextState is not set; the state machine at 'Flow' stops.", "The provided state is null."], host.Errors);
         Assert.Equal("The provided state is null.", machine.error);
         Assert.Null(machine.shutDownState);
         Assert.False(machine.isStarted);
         Assert.Equal(["A.Begin(-)", "A.End(-)"], Calls.all);
+    }
+
+    [Theory]
+    [InlineData("m_InitialState: Other/X#LinearState", "LinearState", "StateMachine on 'Flow': m_InitialState is 'Other/X' [LinearState], which is not one of this machine's states; the state machine at 'Flow' stops.")]
+    [InlineData("m_InitialState: Flow/A#LinearState", "{ LinearState: { m_NextState: Other/X#LinearState } }", "LinearState on 'Flow/A': m_NextState is 'Other/X' [LinearState], which is not one of this machine's states; the state machine at 'Flow' stops.")]
+    [InlineData("m_InitialState: Flow/A#BranchingState", "{ BranchingState: { m_Branches: [Flow/A/Go] } }", "Branch on 'Flow/A/Go': m_NextState is 'Other/X' [LinearState], which is not one of this machine's states; the state machine at 'Flow' stops.")]
+    public void A_field_that_leads_to_a_state_of_another_machine_is_named_before_the_fatal_error(string machineFields, string state, string located)
+    {
+        Build($$"""
+            objects:
+              - name: Other
+                components: [{ StateMachine: { m_AutoStart: false } }]
+                children:
+                  - name: X
+                    components: [LinearState, Conditional]
+              - name: Flow
+                components: [{ StateMachine: { {{machineFields}} } }]
+                children:
+                  - name: A
+                    components: [{{state}}, Conditional]
+                    children:
+                      - name: Go
+                        components: [{ Branch: { m_NextState: Other/X#LinearState } }, Conditional]
+            """);
+        host.Step();
+
+        var errors = host.Errors.ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Equal(located, errors[0]);
+        Assert.StartsWith("The provided state does not match any of state machine's states.\nProvided state: Other/X [LinearState]", errors[1], StringComparison.Ordinal);
+        Assert.False(machine.isStarted);
+    }
+
+    [Fact]
+    public void An_initial_state_destroyed_before_the_start_is_named_as_destroyed_not_as_unset()
+    {
+        BuildOnly("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+                children:
+                  - name: A
+                    components: [LinearState, Conditional]
+            """);
+        EngineObject.DestroyImmediate(Get<LinearState>("Flow/A"));
+
+        host.Step();
+
+        Assert.Equal(["StateMachine on 'Flow': m_InitialState refers to a destroyed state; the state machine at 'Flow' does not start."], host.Errors);
+        Assert.Equal(["Initial state has not been set, the state machine will not be started."], host.Messages(LogType.Warning));
+        Assert.False(machine.isStarted);
+    }
+
+    [Fact]
+    public void An_edge_whose_target_was_destroyed_is_named_before_the_fatal_error()
+    {
+        Build(Linear);
+        EngineObject.DestroyImmediate(Get<LinearState>("Flow/C"));
+
+        Get<RecordingCondition>("Flow/B").satisfied = true;
+        host.Step();
+
+        Assert.Equal(["LinearState on 'Flow/B': m_NextState refers to a destroyed state; the state machine at 'Flow' stops.", "The provided state is null."], host.Errors);
+        Assert.False(machine.isStarted);
     }
 
     [Fact]

@@ -193,6 +193,61 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
+    public void An_OnStart_that_creates_a_copy_of_itself_starts_a_bounded_number_of_copies_per_frame_instead_of_never_ending_the_frame()
+    {
+        var started = 0;
+        void Replicate(Probe probe)
+        {
+            started++;
+            new SceneObject("Copy").AddComponent<Probe>().onStart = Replicate;
+        }
+        new SceneObject("First").AddComponent<Probe>().onStart = Replicate;
+
+        host.Step();
+        Assert.Equal(64, started);
+        host.Step();
+        Assert.Equal(128, started);
+
+        Assert.Equal(2, host.log.Count(m => m.type == Platform.Logging.LogType.Warning && m.text.Contains("for 64 rounds; 1 wait for the next frame, the first a Probe on 'Copy'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Behaviours_enabled_by_an_OnStart_are_still_started_in_the_same_frame()
+    {
+        var depth = 0;
+        void Chain(Probe probe)
+        {
+            if (++depth < 10)
+            {
+                new SceneObject($"Link{depth}").AddComponent<Probe>().onStart = Chain;
+            }
+        }
+        new SceneObject("Link0").AddComponent<Probe>().onStart = Chain;
+
+        host.Step();
+
+        Assert.Equal(10, depth);
+        Assert.Equal(10, CallRecord.Only("OnFrame").Length);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_time_scale_outside_0_to_100_is_refused_so_a_frame_cannot_run_fixed_steps_without_end(float scale)
+    {
+        Time.timeScale = 2f;
+
+        Time.timeScale = scale;
+        host.Step(1, 0.05f);
+
+        Assert.Equal(2f, Time.timeScale);
+        Assert.Equal(0.1f, Time.deltaTime, 5);
+        Assert.Single(host.log, m => m.type == Platform.Logging.LogType.Error && m.text.Contains("ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_long_stall_is_capped_so_it_does_not_become_one_huge_step()
     {
         host.Step(1, 5f);

@@ -1,5 +1,7 @@
+using Halvex.Extensions;
 using Platform.Animation;
 using Platform.Core;
+using Platform.Logging;
 
 namespace Halvex.StateMachines.Conditionals;
 
@@ -10,6 +12,15 @@ public class AnimatorStateCompleteCondition : ConditionBehaviour
     private Animator? m_Animator;
 
     public Animator? animator => m_Animator;
+
+    public override void OnBegin(State currentState, State? previousState)
+    {
+        base.OnBegin(currentState, previousState);
+        if (m_Animator == null)
+        {
+            Log.Error(string.Format("AnimatorStateCompleteCondition on '{0}': m_Animator is not set; the condition is never satisfied.", sceneObject.PathInHierarchy()));
+        }
+    }
 
     public override void OnUpdate(State currentState)
         => isSatisfied = m_Animator != null && m_Animator.isInitialized && m_Animator.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;

@@ -1,9 +1,12 @@
+using Halvex.Extensions;
 using Platform.Core;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace Halvex.StateMachines.Conditionals;
 
 /// <summary>The condition set of an edge: the conditions on its own object, combined by all or any.</summary>
-public sealed class Conditional : Behaviour
+public sealed class Conditional : Behaviour, ISceneCheck
 {
     public enum ConditionSatisfactionMode
     {
@@ -24,7 +27,25 @@ public sealed class Conditional : Behaviour
 
     private List<ICondition> conditions => m_Conditions ??= new List<ICondition>();
 
-    public void Initialise() => GetComponents(conditions);
+    public void Initialise()
+    {
+        GetComponents(conditions);
+        if (!Enum.IsDefined(m_ConditionalMode))
+        {
+            Log.Error(string.Format("Conditional on '{0}': m_ConditionalMode {1}; the conditions are never satisfied.", sceneObject.PathInHierarchy(), UndefinedMode()));
+        }
+    }
+
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (!Enum.IsDefined(m_ConditionalMode))
+        {
+            report.Add(this, nameof(m_ConditionalMode), UndefinedMode() + "; the conditions would never be satisfied");
+        }
+    }
+
+    private string UndefinedMode()
+        => string.Format("is {0}, none of {1}", (int)m_ConditionalMode, string.Join(", ", Enum.GetNames<ConditionSatisfactionMode>()));
 
     public void OnStateBegin(State currentState, State? previousState)
     {

@@ -1,3 +1,4 @@
+using Halvex.Extensions;
 using Platform.Core;
 using Platform.Logging;
 
@@ -41,6 +42,7 @@ public sealed class OnStateEndOverrideNextState : StateEventHandlerBehaviour
         var edge = m_TargetObject.GetComponent<IEdge>();
         if (edge is null)
         {
+            HandlerReferences.Report(this, nameof(m_TargetObject), string.Format("'{0}' has no LinearState or Branch", m_TargetObject.PathInHierarchy()));
             Log.Error("Target object must have a component which implements the IEdge interface.");
             return;
         }

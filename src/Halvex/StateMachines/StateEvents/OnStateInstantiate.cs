@@ -76,10 +76,12 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
         {
             return;
         }
-        m_Instance = Instantiate(template, m_OptionalParent, false);
+        m_Instance = Instantiate(template, HandlerReferences.Parent(m_OptionalParent, this, nameof(m_OptionalParent)), false);
         m_InstanceMachine = m_Instance.GetComponent<StateMachine>();
         if (m_InstanceMachine is null)
         {
+            HandlerReferences.Report(this, m_LoadType == LoadType.Resource ? nameof(m_TemplatePath) : nameof(m_Template),
+                string.Format("'{0}' gives a copy with no StateMachine on its root object, so nothing is started", m_LoadType == LoadType.Resource ? m_TemplatePath : template.PathInHierarchy()));
             Log.Error("There is no state machine on the instantiated template. Please ensure that the specified template has an attached state machine.");
             return;
         }
@@ -113,13 +115,22 @@ public class OnStateInstantiate : StateEventHandlerBehaviour
     {
         if (m_LoadType != LoadType.Resource)
         {
-            return HandlerReferences.IsSet(m_Template, this, nameof(m_Template)) ? m_Template : null;
+            return HandlerReferences.IsSet(m_Template, this, nameof(m_Template)) && HandlerReferences.IsNotOwnAncestor(m_Template, this, nameof(m_Template)) ? m_Template : null;
         }
         if (!HandlerReferences.IsSet(m_TemplatePath, this, nameof(m_TemplatePath)))
         {
             return null;
         }
-        m_LoadedResource = Resources.Load<SceneObject>(m_TemplatePath);
+        try
+        {
+            m_LoadedResource = Resources.Load<SceneObject>(m_TemplatePath);
+        }
+        catch (ArgumentException exception)
+        {
+            // A path that leaves the resources folder is refused by the loader; the rest of the begin goes on.
+            HandlerReferences.Report(this, nameof(m_TemplatePath), $"'{m_TemplatePath}' cannot be loaded: {exception.Message}");
+            return null;
+        }
         if (m_LoadedResource is SceneObject template)
         {
             return template;

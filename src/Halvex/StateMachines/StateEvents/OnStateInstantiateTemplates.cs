@@ -38,9 +38,10 @@ public sealed class OnStateInstantiateTemplates : StateEventHandlerBehaviour
         var list = templates;
         for (var i = 0; i < list.Count; i++)
         {
-            if (HandlerReferences.IsSet(list[i], this, $"{nameof(m_Templates)}[{i}]"))
+            var field = $"{nameof(m_Templates)}[{i}]";
+            if (HandlerReferences.IsSet(list[i], this, field) && HandlerReferences.IsNotOwnAncestor(list[i]!, this, field))
             {
-                instances.Add(Instantiate(list[i]!, m_Parent, false));
+                instances.Add(Instantiate(list[i]!, HandlerReferences.Parent(m_Parent, this, nameof(m_Parent)), false));
             }
         }
     }

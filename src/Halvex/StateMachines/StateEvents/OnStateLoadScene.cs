@@ -6,6 +6,10 @@ namespace Halvex.StateMachines.StateEvents;
 /// <summary>Adds a scene when its state begins and can unload it when the state ends.</summary>
 public sealed class OnStateLoadScene : StateEventHandlerBehaviour
 {
+    // A scene whose machine loads that scene again at its start adds a copy every frame, or twice as many where two
+    // such machines are in it; past this many loaded copies the load is refused.
+    private const int MaxLoadedCopies = 16;
+
     [Configured]
     private string? m_SceneName;
 
@@ -35,7 +39,7 @@ public sealed class OnStateLoadScene : StateEventHandlerBehaviour
 
     public override void OnBegin(State currentState, State? previousState)
     {
-        if (m_LoadOnBegin && HandlerReferences.IsSet(m_SceneName, this, nameof(m_SceneName)))
+        if (m_LoadOnBegin && HandlerReferences.IsSet(m_SceneName, this, nameof(m_SceneName)) && !IsLoadedTooOften(m_SceneName))
         {
             SceneLoader.LoadScene(m_SceneName, LoadSceneMode.Additive);
         }
@@ -47,5 +51,23 @@ public sealed class OnStateLoadScene : StateEventHandlerBehaviour
         {
             SceneLoader.UnloadSceneAsync(m_SceneName);
         }
+    }
+
+    private bool IsLoadedTooOften(string sceneName)
+    {
+        var copies = 0;
+        for (var i = 0; i < SceneLoader.sceneCount; i++)
+        {
+            if (SceneLoader.GetSceneAt(i).name == sceneName)
+            {
+                copies++;
+            }
+        }
+        if (copies < MaxLoadedCopies)
+        {
+            return false;
+        }
+        HandlerReferences.Report(this, nameof(m_SceneName), string.Format("'{0}' is loaded {1} times already (does the scene load itself?)", sceneName, copies));
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Platform.Core;
 using Platform.Routines;
 
@@ -47,12 +48,18 @@ public sealed class OnStateSetTimeScale : StateEventHandlerBehaviour
         set => m_LerpTime = value;
     }
 
-    public override void OnBegin(State currentState, State? previousState) => Apply(currentState, m_TimeScaleOnBegin);
+    public override void OnBegin(State currentState, State? previousState) => Apply(currentState, m_TimeScaleOnBegin, nameof(m_TimeScaleOnBegin));
 
-    public override void OnEnd(State currentState, State? nextState) => Apply(currentState, m_TimeScaleOnEnd);
+    public override void OnEnd(State currentState, State? nextState) => Apply(currentState, m_TimeScaleOnEnd, nameof(m_TimeScaleOnEnd));
 
-    private void Apply(State state, float target)
+    private void Apply(State state, float target, string fieldName)
     {
+        // Checked here, once, so the error names this handler (a blend toward it would be refused at every step).
+        if (!(target >= 0f && target <= Time.maximumTimeScale))
+        {
+            HandlerReferences.Report(this, fieldName, string.Format(CultureInfo.InvariantCulture, "is {0}, outside 0 to {1}", target, Time.maximumTimeScale));
+            return;
+        }
         StopBlend();
         if (!m_Lerp || m_LerpTime <= 0f)
         {

@@ -1,3 +1,4 @@
+using Halvex.StateMachines;
 using Halvex.StateMachines.Conditionals;
 using Halvex.Tests.Fixtures;
 using Platform.Animation;
@@ -79,5 +80,24 @@ public sealed class ObjectConditionTests : HostFixture
             """);
 
         Assert.Equal(satisfied, Get<SceneObjectStateCondition>("Flow/Watch").isSatisfied);
+    }
+
+    [Theory]
+    [InlineData("AnimatorStateCompleteCondition", "m_Animator")]
+    [InlineData("SceneObjectStateCondition", "m_Target")]
+    public void An_unset_target_is_reported_with_its_object_and_field_and_never_satisfies(string condition, string field)
+    {
+        Build($$"""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/Watch#LinearState } }]
+                children:
+                  - name: Watch
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional, {{condition}}]
+            """);
+        host.Step(3);
+
+        Assert.Equal([$"{condition} on 'Flow/Watch': {field} is not set; the condition is never satisfied."], host.Errors);
+        Assert.True(Get<StateMachine>("Flow").isStarted);
     }
 }
