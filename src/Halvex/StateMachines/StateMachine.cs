@@ -52,6 +52,7 @@ public class StateMachine : Behaviour, ISceneCheck
     private string? m_MonitoredEdge;
     private bool m_HasRedirect;
     private State? m_Redirect;
+    private State? m_EdgeFrom;
 
     // Begin handlers may change state, so state begins nest on the stack; a handler that enters its own state again,
     // or restarts a machine that leads back to it, would nest them until the stack runs out. Far deeper than any
@@ -184,8 +185,11 @@ public class StateMachine : Behaviour, ISceneCheck
 
     public virtual void SetState(State? newState)
     {
+        var edgeFrom = m_EdgeFrom;
+        m_EdgeFrom = null;
         if (newState == null)
         {
+            ReportEdgeTarget(edgeFrom, newState);
             SetFatalError("The provided state is null.");
             return;
         }
@@ -194,6 +198,7 @@ public class StateMachine : Behaviour, ISceneCheck
             SetState(newState.id);
             return;
         }
+        ReportEdgeTarget(edgeFrom, newState);
         SetFatalError(string.Format(
             "The provided state does not match any of state machine's states.\nProvided state: {0} [{1}] [{2}]\nState machine: {3}",
             newState.sceneObject.PathInHierarchy(), newState.GetType().Name, newState.GetInstanceID(), sceneObject.PathInHierarchy()));
@@ -385,12 +390,10 @@ public class StateMachine : Behaviour, ISceneCheck
         }
         else
         {
-            var edge = state is BranchingState { selectedBranch: { } branch } ? branch : state as Component;
-            if (edge is LinearState or Branch)
-            {
-                ReportUnusableTarget(edge, "m_NextState", next);
-            }
+            // Named only if the target is refused, so that a good edge costs no second look-up.
+            m_EdgeFrom = state;
             SetState(next);
+            m_EdgeFrom = null;
         }
     }
 
@@ -661,6 +664,16 @@ public class StateMachine : Behaviour, ISceneCheck
     /// Names the field that leads to a state this machine cannot enter; the fatal error of SetState that follows
     /// names neither the field nor the object that holds it.
     /// </summary>
+    // The edge of the state being left whose target SetState refused; none when the change came from elsewhere.
+    private void ReportEdgeTarget(State? from, State? target)
+    {
+        var edge = from is BranchingState { selectedBranch: { } branch } ? branch : from as Component;
+        if (edge is LinearState or Branch)
+        {
+            ReportUnusableTarget(edge, "m_NextState", target);
+        }
+    }
+
     private void ReportUnusableTarget(Component owner, string fieldName, State? target, string outcome = "stops")
     {
         string problem;
