@@ -79,7 +79,8 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
 
     /// <summary>
     /// Starts downloading <paramref name="downloadUrl"/> into <paramref name="downloadPath"/>, unless a file is there
-    /// and <paramref name="overridePreviousDownload"/> is false. A path that is already downloading is refused.
+    /// and <paramref name="overridePreviousDownload"/> is false. A path that is already downloading, under this or
+    /// another spelling of the same file, is refused.
     /// </summary>
     /// <returns><paramref name="downloadPath"/>.</returns>
     public static string StartFileDownload(string downloadUrl, string downloadPath, bool overridePreviousDownload)
@@ -92,6 +93,12 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         if (IsDownloading(downloadPath))
         {
             throw new ArgumentException(string.Format("'{0}' is already being downloaded.", downloadPath), nameof(downloadPath));
+        }
+        // Another spelling of a running destination would share its partial file: both transfers would write into
+        // it and the one that finished first would move a mix of the two into place.
+        if (ActiveSpellingOf(downloadPath) is { } running)
+        {
+            throw new ArgumentException(string.Format("'{0}' is already being downloaded as '{1}'.", downloadPath, running), nameof(downloadPath));
         }
         var manager = RequireInstance();
         // Routines do not run on an inactive object: the download would never start nor report.
@@ -133,6 +140,35 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
             EndAll();
         }
         base.OnDestroy();
+    }
+
+    private static string? ActiveSpellingOf(string downloadPath)
+    {
+        var full = FullPathOrNull(downloadPath);
+        if (full is null)
+        {
+            return null;
+        }
+        foreach (var active in m_ActiveDownloads.Keys)
+        {
+            if (string.Equals(FullPathOrNull(active), full, StringComparison.Ordinal))
+            {
+                return active;
+            }
+        }
+        return null;
+    }
+
+    private static string? FullPathOrNull(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     private static DownloadManager RequireInstance()

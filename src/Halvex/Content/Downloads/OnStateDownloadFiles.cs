@@ -104,9 +104,9 @@ public sealed partial class OnStateDownloadFiles : StateEventHandlerBehaviour
                 {
                     DownloadManager.StartFileDownload(file.downloadUrl, destination, file.overrideExistingFile);
                 }
-                catch (InvalidOperationException exception)
+                catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
                 {
-                    Log.Error(exception.Message);
+                    Log.Error(string.Format("OnStateDownloadFiles on '{0}': m_DownloadableFiles '{1}' cannot be downloaded; it counts as failed. {2}", sceneObject.name, file.fileName, exception.Message));
                     downloadsSuccessful = false;
                     continue;
                 }

@@ -108,6 +108,29 @@ public sealed class DownloadManagerTests : DownloadFixture
         Assert.Equal(1, DownloadManager.activeDownloadsCount);
     }
 
+    [Theory]
+    [InlineData("downloads/./a.bin")]
+    [InlineData("downloads/sub/../a.bin")]
+    [InlineData("downloads//a.bin")]
+    public void Another_spelling_of_a_running_destination_is_refused_so_the_two_never_mix_in_one_file(string spelling)
+    {
+        BuildManager();
+        var gate = GatedRoute("/a");
+        server.Serve("/b", 200, "OK", OldBody);
+        var path = InData("downloads/a.bin");
+        DownloadManager.StartFileDownload(server.Url("/a"), path, true);
+        StepUntil(() => DownloadManager.GetDownloadProgress(path) >= 0.5f);
+
+        var refusal = Assert.Throws<ArgumentException>(() => DownloadManager.StartFileDownload(server.Url("/b"), InData(spelling), true));
+        gate.Release();
+        StepUntil(() => results.Any());
+
+        Assert.Equal("downloadPath", refusal.ParamName);
+        Assert.Contains("is already being downloaded as '" + path + "'", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(["complete:downloads/a.bin"], results);
+        Assert.Equal(Body, File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void Stopping_all_while_three_run_raises_failed_for_each_deletes_the_partial_files_and_empties_the_table()
     {
