@@ -59,6 +59,12 @@ public partial class OnlineVideoController : Behaviour
 
     private bool m_IsRegistered;
     private bool m_IsLoaded;
+
+    // Waiting for the player to prepare: an error then leaves nothing to press unless the controller steps back.
+    private bool m_IsPreparing;
+
+    // The cached file came from the server in this run, so a copy that cannot be played can be fetched again.
+    private bool m_FetchedThisRun;
     private bool m_IsInitialised;
     private RawImage? m_Picture;
     private Action? m_OnPlayClicked;
@@ -281,6 +287,7 @@ public partial class OnlineVideoController : Behaviour
             }
             Log.Info("Streaming video file: " + player.url);
             player.prepareCompleted += OnPrepared;
+            m_IsPreparing = true;
             player.Prepare();
         }
         else
@@ -322,6 +329,7 @@ public partial class OnlineVideoController : Behaviour
     {
         if (IsMine(path))
         {
+            m_FetchedThisRun = true;
             LoadFromFile();
         }
     }
@@ -356,6 +364,7 @@ public partial class OnlineVideoController : Behaviour
         SetProgressBar(false);
         m_VideoPlayer.url = string.Format("file://{0}", cachePath);
         m_VideoPlayer.prepareCompleted += OnPrepared;
+        m_IsPreparing = true;
         m_VideoPlayer.Prepare();
         m_IsLoaded = true;
     }
@@ -363,6 +372,7 @@ public partial class OnlineVideoController : Behaviour
     private void OnPrepared(VideoPlayer source)
     {
         source.prepareCompleted -= OnPrepared;
+        m_IsPreparing = false;
         SetProgressBar(false);
         if (m_AutoPlay)
         {
@@ -376,7 +386,41 @@ public partial class OnlineVideoController : Behaviour
         SetReadyToPlay();
     }
 
-    private void OnPlayerError(VideoPlayer source, string message) => Log.Error(string.Format("Video player error: {0}", message));
+    private void OnPlayerError(VideoPlayer source, string message)
+    {
+        Log.Error(string.Format("Video player error: {0}", message));
+        if (!m_IsPreparing)
+        {
+            return;
+        }
+        // A video that cannot be prepared (not a video, a page served in its place, a file gone) must not leave the
+        // screen without buttons: back to ready, so the next press starts over.
+        m_IsPreparing = false;
+        source.prepareCompleted -= OnPrepared;
+        if (m_FetchedThisRun && cachePath is not null)
+        {
+            // Kept, the unplayable copy would be played from the cache for ever instead of being fetched again.
+            DeleteUnplayableCopy(cachePath);
+        }
+        m_FetchedThisRun = false;
+        m_IsLoaded = false;
+        m_IsInitialised = false;
+        downloadProgress = 0f;
+        SetReadyToPlay();
+    }
+
+    private void DeleteUnplayableCopy(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            Log.Warning(string.Format("OnlineVideoController on '{0}': the downloaded '{1}' cannot be played and was deleted; the next press downloads it again.", sceneObject.name, path));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(string.Format("OnlineVideoController on '{0}': the downloaded '{1}' cannot be played nor deleted: {2}", sceneObject.name, path, exception.Message));
+        }
+    }
 
     private void SetThumbnail(bool active)
     {
