@@ -100,6 +100,12 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         {
             throw new ArgumentException(string.Format("'{0}' is already being downloaded as '{1}'.", downloadPath, running), nameof(downloadPath));
         }
+        // A destination that is another download's partial file, or whose partial file is another's destination,
+        // would have one transfer move its file over the one the other is writing.
+        if (ActivePartialClashOf(downloadPath) is { } clash)
+        {
+            throw new ArgumentException(string.Format("'{0}' cannot be downloaded while '{1}' is: one is the other's partial file ('{2}' suffix).", downloadPath, clash, PARTIAL_FILE_SUFFIX), nameof(downloadPath));
+        }
         var manager = RequireInstance();
         // Routines do not run on an inactive object: the download would never start nor report.
         if (!manager.sceneObject.activeInHierarchy)
@@ -152,6 +158,25 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         foreach (var active in m_ActiveDownloads.Keys)
         {
             if (string.Equals(FullPathOrNull(active), full, StringComparison.Ordinal))
+            {
+                return active;
+            }
+        }
+        return null;
+    }
+
+    private static string? ActivePartialClashOf(string downloadPath)
+    {
+        var full = FullPathOrNull(downloadPath);
+        if (full is null)
+        {
+            return null;
+        }
+        var partial = PartialPath(full);
+        foreach (var active in m_ActiveDownloads.Keys)
+        {
+            var activeFull = FullPathOrNull(active);
+            if (activeFull is not null && (string.Equals(activeFull, partial, StringComparison.Ordinal) || string.Equals(PartialPath(activeFull), full, StringComparison.Ordinal)))
             {
                 return active;
             }

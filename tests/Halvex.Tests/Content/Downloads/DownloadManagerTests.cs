@@ -131,6 +131,28 @@ public sealed class DownloadManagerTests : DownloadFixture
         Assert.Equal(Body, File.ReadAllBytes(path));
     }
 
+    [Theory]
+    [InlineData("a.bin", "a.bin.part")]
+    [InlineData("a.bin.part", "a.bin")]
+    public void A_destination_that_is_the_partial_file_of_a_running_one_is_refused(string running, string refused)
+    {
+        BuildManager();
+        var gate = GatedRoute("/a");
+        server.Serve("/b", 200, "OK", OldBody);
+        DownloadManager.StartFileDownload(server.Url("/a"), InData(running), true);
+        StepUntil(() => DownloadManager.GetDownloadProgress(InData(running)) >= 0.5f);
+
+        var refusal = Assert.Throws<ArgumentException>(() => DownloadManager.StartFileDownload(server.Url("/b"), InData(refused), true));
+        gate.Release();
+        StepUntil(() => results.Any());
+
+        Assert.Equal("downloadPath", refusal.ParamName);
+        Assert.Contains("while '" + InData(running) + "' is", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(["complete:" + running], results);
+        Assert.Equal(Body, File.ReadAllBytes(InData(running)));
+        Assert.Equal([running], FilesOnDisk());
+    }
+
     [Fact]
     public void Stopping_all_while_three_run_raises_failed_for_each_deletes_the_partial_files_and_empties_the_table()
     {
