@@ -307,7 +307,8 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         }
         else
         {
-            PlatformLog.Error(string.Format("Something went wrong while trying to download the specified file: {0}", problem));
+            // Downloads run side by side: the transfer's own error text does not say which one failed.
+            PlatformLog.Error(string.Format("Something went wrong while trying to download the specified file: {0}", problem + string.Format(" (downloading to '{0}')", downloadPath)));
             downloadFailed(downloadPath);
         }
     }

@@ -98,6 +98,12 @@ public sealed partial class OnStateDownloadFiles : StateEventHandlerBehaviour
                 downloadComplete = true;
                 continue;
             }
+            if (!DownloadManager.IsDownloading(destination) && string.IsNullOrWhiteSpace(file.downloadUrl))
+            {
+                Log.Error(string.Format("OnStateDownloadFiles on '{0}': m_DownloadableFiles '{1}' has no m_DownloadUrl; it counts as failed.", sceneObject.name, file.fileName));
+                downloadsSuccessful = false;
+                continue;
+            }
             if (!DownloadManager.IsDownloading(destination))
             {
                 try

@@ -69,6 +69,7 @@ public sealed class DownloadManagerTests : DownloadFixture
         Assert.Equal(OldBody, File.ReadAllBytes(replaced));
         Assert.Equal(0, DownloadManager.activeDownloadsCount);
         Assert.Equal(2, host.Errors.Count(e => e.StartsWith(ErrorOf(fault), StringComparison.Ordinal)));
+        Assert.Single(host.Errors, e => e.StartsWith(ErrorOf(fault), StringComparison.Ordinal) && e.EndsWith(" (downloading to '" + fresh + "')", StringComparison.Ordinal));
         Assert.Equal(0f, DownloadManager.GetDownloadProgress(fresh));
     }
 

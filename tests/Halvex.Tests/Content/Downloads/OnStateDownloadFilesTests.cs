@@ -166,6 +166,19 @@ public sealed class OnStateDownloadFilesTests : DownloadFixture
     }
 
     [Fact]
+    public void A_file_without_an_address_counts_as_failed_with_an_error_naming_it_and_the_rest_still_arrive()
+    {
+        server.Serve("/file", 200, "OK", Body);
+        Build(Flow(List(File("nowhere.bin", " "), File("after.bin", server.Url("/file")))));
+        StepUntilEnded();
+
+        Assert.Equal("Sorry", current);
+        Assert.Contains("OnStateDownloadFiles on 'Download': m_DownloadableFiles 'nowhere.bin' has no m_DownloadUrl; it counts as failed.", host.Errors);
+        Assert.Equal(["complete:after.bin"], results);
+        Assert.Equal(["after.bin"], FilesOnDisk());
+    }
+
+    [Fact]
     public void Stopping_all_downloads_mid_run_ends_the_run_in_the_failure_trigger()
     {
         GatedRoute("/held");
