@@ -292,6 +292,13 @@ public partial class OnlineVideoController : Behaviour
         }
         else
         {
+            if (string.IsNullOrWhiteSpace(m_Filename))
+            {
+                // The cache path would be the downloads folder itself, and the download would put a file in its place.
+                Log.Error(string.Format("OnlineVideoController on '{0}': m_Filename is empty; the video at m_DownloadUrl cannot be cached.", sceneObject.name));
+                SetReadyToPlay();
+                return;
+            }
             Log.Info("Downloading video file: " + m_DownloadUrl);
             cachePath = DownloadManager.GetDownloadPath(DownloadManager.dataDownloadsPath, m_Filename);
             if (DownloadManager.IsDownloaded(cachePath))

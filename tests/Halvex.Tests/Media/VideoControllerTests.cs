@@ -265,6 +265,25 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
         Assert.True(File.Exists(InData("downloads/old.mp4")));
     }
 
+    [Theory]
+    [InlineData("''")]
+    [InlineData("' '")]
+    public void Without_a_file_name_nothing_is_downloaded_and_the_error_names_the_field(string name)
+    {
+        server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));
+        BuildScreens(Online("Screen", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: {name}, m_AutoPlay: true"));
+
+        Controller("Screen").PlayVideo();
+        PlayUntil(() => host.Errors.Any());
+
+        Assert.Equal("OnlineVideoController on 'Screen': m_Filename is empty; the video at m_DownloadUrl cannot be cached.", Assert.Single(host.Errors));
+        Assert.Equal(0, DownloadManager.activeDownloadsCount);
+        host.Step(3, Frame);
+        Assert.Empty(events);
+        Assert.Empty(FilesOnDisk());
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+    }
+
     [Fact]
     public void Two_controllers_of_one_file_share_its_download()
     {
