@@ -59,6 +59,12 @@ public partial class OnlineVideoController : Behaviour
 
     private bool m_IsRegistered;
     private bool m_IsLoaded;
+
+    // Waiting for the player to prepare: an error then leaves nothing to press unless the controller steps back.
+    private bool m_IsPreparing;
+
+    // The cached file came from the server in this run, so a copy that cannot be played can be fetched again.
+    private bool m_FetchedThisRun;
     private bool m_IsInitialised;
     private RawImage? m_Picture;
     private Action? m_OnPlayClicked;
@@ -281,10 +287,18 @@ public partial class OnlineVideoController : Behaviour
             }
             Log.Info("Streaming video file: " + player.url);
             player.prepareCompleted += OnPrepared;
+            m_IsPreparing = true;
             player.Prepare();
         }
         else
         {
+            if (string.IsNullOrWhiteSpace(m_Filename))
+            {
+                // The cache path would be the downloads folder itself, and the download would put a file in its place.
+                Log.Error(string.Format("OnlineVideoController on '{0}': m_Filename is empty; the video at m_DownloadUrl cannot be cached.", sceneObject.name));
+                SetReadyToPlay();
+                return;
+            }
             Log.Info("Downloading video file: " + m_DownloadUrl);
             cachePath = DownloadManager.GetDownloadPath(DownloadManager.dataDownloadsPath, m_Filename);
             if (DownloadManager.IsDownloaded(cachePath))
@@ -322,6 +336,7 @@ public partial class OnlineVideoController : Behaviour
     {
         if (IsMine(path))
         {
+            m_FetchedThisRun = true;
             LoadFromFile();
         }
     }
@@ -356,6 +371,7 @@ public partial class OnlineVideoController : Behaviour
         SetProgressBar(false);
         m_VideoPlayer.url = string.Format("file://{0}", cachePath);
         m_VideoPlayer.prepareCompleted += OnPrepared;
+        m_IsPreparing = true;
         m_VideoPlayer.Prepare();
         m_IsLoaded = true;
     }
@@ -363,6 +379,7 @@ public partial class OnlineVideoController : Behaviour
     private void OnPrepared(VideoPlayer source)
     {
         source.prepareCompleted -= OnPrepared;
+        m_IsPreparing = false;
         SetProgressBar(false);
         if (m_AutoPlay)
         {
@@ -376,7 +393,41 @@ public partial class OnlineVideoController : Behaviour
         SetReadyToPlay();
     }
 
-    private void OnPlayerError(VideoPlayer source, string message) => Log.Error(string.Format("Video player error: {0}", message));
+    private void OnPlayerError(VideoPlayer source, string message)
+    {
+        Log.Error(string.Format("Video player error: {0}", message));
+        if (!m_IsPreparing)
+        {
+            return;
+        }
+        // A video that cannot be prepared (not a video, a page served in its place, a file gone) must not leave the
+        // screen without buttons: back to ready, so the next press starts over.
+        m_IsPreparing = false;
+        source.prepareCompleted -= OnPrepared;
+        if (m_FetchedThisRun && cachePath is not null)
+        {
+            // Kept, the unplayable copy would be played from the cache for ever instead of being fetched again.
+            DeleteUnplayableCopy(cachePath);
+        }
+        m_FetchedThisRun = false;
+        m_IsLoaded = false;
+        m_IsInitialised = false;
+        downloadProgress = 0f;
+        SetReadyToPlay();
+    }
+
+    private void DeleteUnplayableCopy(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            Log.Warning(string.Format("OnlineVideoController on '{0}': the downloaded '{1}' cannot be played and was deleted; the next press downloads it again.", sceneObject.name, path));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(string.Format("OnlineVideoController on '{0}': the downloaded '{1}' cannot be played nor deleted: {2}", sceneObject.name, path, exception.Message));
+        }
+    }
 
     private void SetThumbnail(bool active)
     {

@@ -22,6 +22,7 @@ internal sealed class AudioTrackDecoder : IDisposable
         }
         arguments.AddRange([
             "-protocol_whitelist", "file,http,https,tcp,tls,crypto",
+            .. MediaTools.InputOptions(input),
             "-i", input,
             "-map", $"0:a:{track.ToString(CultureInfo.InvariantCulture)}", "-vn", "-sn",
             "-f", "f32le", "-ac", "2", "-ar", sampleRate.ToString(CultureInfo.InvariantCulture), "pipe:1",

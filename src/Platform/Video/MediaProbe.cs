@@ -14,7 +14,7 @@ public static class MediaProbe
         var input = MediaTools.InputArgument(pathOrUrl);
         var (exitCode, output, error) = MediaTools.Run(
             MediaTools.ffprobePath,
-            ["-v", "error", "-print_format", "json", "-show_format", "-show_streams", "-protocol_whitelist", "file,http,https,tcp,tls,crypto", input],
+            ["-v", "error", "-print_format", "json", "-show_format", "-show_streams", "-protocol_whitelist", "file,http,https,tcp,tls,crypto", .. MediaTools.InputOptions(input), input],
             s_Timeout);
         if (exitCode != 0)
         {

@@ -15,6 +15,18 @@ public static class MediaTools
     public static string ffprobePath { get; set; } = "ffprobe";
 
     /// <summary>
+    /// How long a web input may send nothing before the tool gives up with an error; without it a stream that stops
+    /// arriving leaves ffmpeg and ffprobe waiting for ever, and the video frozen with no error.
+    /// </summary>
+    public static TimeSpan networkStallTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The options that go before "-i" for <paramref name="input"/> (from <see cref="InputArgument"/>).</summary>
+    internal static string[] InputOptions(string input)
+        => input.StartsWith("http", StringComparison.Ordinal) && networkStallTimeout > TimeSpan.Zero
+            ? ["-rw_timeout", ((long)networkStallTimeout.TotalMicroseconds).ToString(System.Globalization.CultureInfo.InvariantCulture)]
+            : [];
+
+    /// <summary>
     /// The input argument for a file path or a file://, http:// or https:// address. A plain path is made absolute and
     /// given the file: prefix, so that a name starting with '-' or containing ':' stays a file name; other schemes
     /// (pipe:, concat:, data: …) are refused.

@@ -36,6 +36,7 @@ internal sealed class VideoDecoder : IDisposable
         }
         arguments.AddRange([
             "-protocol_whitelist", "file,http,https,tcp,tls,crypto",
+            .. MediaTools.InputOptions(input),
             "-i", input,
             "-map", "0:v:0", "-an", "-sn",
             "-vf", $"scale={width}:{height}:flags=bilinear",

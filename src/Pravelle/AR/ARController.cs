@@ -18,6 +18,9 @@ public class ARController : Behaviour
     [Configured]
     private Transform? m_ContentParent;
 
+    // The loading target was lost before its content arrived: the content comes in hidden, as if found then lost.
+    private bool m_LoadingTargetLost;
+
     public ARContent? activeContent { get; protected set; }
 
     public Transform? contentParent
@@ -41,6 +44,7 @@ public class ARController : Behaviour
             if (ReferenceEquals(loadingTarget, trackable))
             {
                 // Its content is on the way; a second load would orphan the first one's instance.
+                m_LoadingTargetLost = false;
                 return;
             }
             // Another target wins: drop the load in flight and fetch the new target's content instead.
@@ -55,11 +59,16 @@ public class ARController : Behaviour
         }
         UnloadContent();
         loadingTarget = trackable;
+        m_LoadingTargetLost = false;
         loadingRoutine = StartRoutine(LoadContent(scaleMultiplier));
     }
 
     public virtual void TargetLost(TrackableEventHandler trackable)
     {
+        if (loadingTarget is not null && ReferenceEquals(loadingTarget, trackable))
+        {
+            m_LoadingTargetLost = true;
+        }
         if (activeContent is not null && activeContent.IsAlive() && ReferenceEquals(activeContent.target, trackable))
         {
             activeContent.NotifyTargetLost();
@@ -68,8 +77,21 @@ public class ARController : Behaviour
 
     protected IEnumerator LoadContent(float scaleMultiplier)
     {
-        var path = ResourceFolder + loadingTarget!.resource;
-        var request = Resources.LoadAsync<ARContent>(path);
+        var owner = loadingTarget!;
+        var path = ResourceFolder + owner.resource;
+        var ownerName = owner.name;
+        ResourceRequest request;
+        try
+        {
+            request = Resources.LoadAsync<ARContent>(path);
+        }
+        catch (ArgumentException exception)
+        {
+            // A path that leaves the resources folder: refused by the loader, reported against the target.
+            Log.Error($"TrackableEventHandler on '{ownerName}': m_Resource '{owner.resource}' is not a content template: {exception.Message}");
+            loadingTarget = null;
+            yield break;
+        }
         while (!request.isDone)
         {
             yield return null;
@@ -77,7 +99,7 @@ public class ARController : Behaviour
         var target = loadingTarget;
         if (request.asset is not ARContent template || !template.IsAlive())
         {
-            Log.Error($"No AR content at '{path}': the resources folder has no template there, or its root has no ARContent.");
+            Log.Error($"TrackableEventHandler on '{ownerName}': m_Resource '{owner.resource}': no AR content at '{path}': the resources folder has no template there, or its root has no ARContent.");
             loadingTarget = null;
             yield break;
         }
@@ -90,6 +112,11 @@ public class ARController : Behaviour
         activeContent = content;
         content.transform.localScale *= scaleMultiplier;
         content.NotifyTargetFound(target);
+        if (m_LoadingTargetLost && content.IsAlive())
+        {
+            content.NotifyTargetLost();
+        }
+        m_LoadingTargetLost = false;
         loadingTarget = null;
     }
 

@@ -225,6 +225,66 @@ public sealed class VideoControllerTests : DownloadFixture, IClassFixture<MediaC
     }
 
     [Fact]
+    public void A_page_served_in_place_of_the_video_is_not_kept_and_the_controller_is_ready_to_fetch_it_again()
+    {
+        server.Serve("/clip.mp4", 200, "OK", "<html>sign in to this network</html>"u8.ToArray());
+        BuildScreens(Online("Screen", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: clip.mp4, m_AutoPlay: true"));
+        var controller = Controller("Screen");
+
+        controller.PlayVideo();
+        PlayUntil(() => host.Errors.Any(e => e.StartsWith("Video player error:", StringComparison.Ordinal)));
+
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+        Assert.False(controller.isInitialised);
+        Assert.False(File.Exists(InData("downloads/clip.mp4")));
+        Assert.Contains(host.Messages(LogType.Warning), w => w.StartsWith("OnlineVideoController on 'Screen': the downloaded", StringComparison.Ordinal));
+
+        server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));
+        Click("Screen/Play");
+        PlayUntil(() => controller.status == OnlineVideoController.Status.Playing);
+        Assert.Equal((false, false, true, false), Shown("Screen"));
+    }
+
+    [Fact]
+    public void A_stream_that_is_not_a_video_brings_the_play_button_back_and_a_cached_copy_from_before_is_kept()
+    {
+        server.Serve("/page", 200, "OK", "<html>not a video</html>"u8.ToArray());
+        Directory.CreateDirectory(DownloadManager.dataDownloadsPath);
+        File.WriteAllText(InData("downloads/old.mp4"), "not ours to judge");
+        BuildScreens(
+            Online("Stream", "m_AutoPlay: true"),
+            Online("Cached", "m_DownloadFromUrl: true, m_DownloadUrl: 'http://127.0.0.1:1/never', m_Filename: old.mp4, m_AutoPlay: true"));
+        Get<VideoPlayer>("Stream/Picture").url = server.Url("/page");
+
+        Controller("Stream").PlayVideo();
+        Controller("Cached").PlayVideo();
+        PlayUntil(() => host.Errors.Count(e => e.StartsWith("Video player error:", StringComparison.Ordinal)) == 2);
+
+        Assert.Equal((true, true, false, false), Shown("Stream"));
+        Assert.Equal((true, true, false, false), Shown("Cached"));
+        Assert.True(File.Exists(InData("downloads/old.mp4")));
+    }
+
+    [Theory]
+    [InlineData("''")]
+    [InlineData("' '")]
+    public void Without_a_file_name_nothing_is_downloaded_and_the_error_names_the_field(string name)
+    {
+        server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));
+        BuildScreens(Online("Screen", $"m_DownloadFromUrl: true, m_DownloadUrl: '{server.Url("/clip.mp4")}', m_Filename: {name}, m_AutoPlay: true"));
+
+        Controller("Screen").PlayVideo();
+        PlayUntil(() => host.Errors.Any());
+
+        Assert.Equal("OnlineVideoController on 'Screen': m_Filename is empty; the video at m_DownloadUrl cannot be cached.", Assert.Single(host.Errors));
+        Assert.Equal(0, DownloadManager.activeDownloadsCount);
+        host.Step(3, Frame);
+        Assert.Empty(events);
+        Assert.Empty(FilesOnDisk());
+        Assert.Equal((true, true, false, false), Shown("Screen"));
+    }
+
+    [Fact]
     public void Two_controllers_of_one_file_share_its_download()
     {
         server.Serve("/clip.mp4", 200, "OK", File.ReadAllBytes(m_Clips.Bars(1)));

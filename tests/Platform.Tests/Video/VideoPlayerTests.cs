@@ -21,6 +21,7 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
     {
         MediaTools.ffmpegPath = "ffmpeg";
         MediaTools.ffprobePath = "ffprobe";
+        MediaTools.networkStallTimeout = TimeSpan.FromSeconds(15);
         base.Dispose();
     }
 
@@ -283,6 +284,28 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
         missing.Play();
         StepUntil(() => m_Events.Any(e => e.StartsWith("error", StringComparison.Ordinal)));
         Assert.Contains("404", m_Events.Single(e => e.StartsWith("error", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stream_that_stops_arriving_raises_the_error_event_instead_of_waiting_for_ever()
+    {
+        MediaTools.networkStallTimeout = TimeSpan.FromSeconds(1);
+        var video = File.ReadAllBytes(m_Clips.Bars(1));
+        using var server = new Platform.Tests.Web.LoopbackServer();
+        server.Route("/clip.mp4", async (stream, token) =>
+        {
+            await Platform.Tests.Web.LoopbackServer.WriteHead(stream, 200, "OK", video.Length, token);
+            await stream.WriteAsync(video.AsMemory(0, video.Length / 2), token);
+            await stream.FlushAsync(token);
+            await Task.Delay(Timeout.Infinite, token);
+        });
+        var player = Player(server.Url("/clip.mp4"));
+
+        player.Play();
+        StepUntil(() => m_Events.Any(e => e.StartsWith("error", StringComparison.Ordinal)), timeoutSeconds: 12);
+
+        Assert.Contains(server.Url("/clip.mp4"), m_Events.Single(e => e.StartsWith("error", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.False(player.isPlaying);
     }
 
     [Fact]

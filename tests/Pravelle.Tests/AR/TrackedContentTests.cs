@@ -99,6 +99,27 @@ public sealed class TrackedContentTests : ARFixture
     }
 
     [Fact]
+    public void A_target_lost_before_its_content_arrived_gets_that_content_hidden_and_shows_it_when_found_again()
+    {
+        // Lost in the frame after the found report, while the content is still on its way.
+        Replay(
+            "0, Mosaic, Tracked, " + Pose(0, 0, 0.5f),
+            "1, Mosaic, NoPose",
+            "8, Mosaic, Tracked, " + Pose(0.1f, 0, 0.5f));
+        StartTracking();
+        StepTo(6);
+
+        Assert.Equal(["found Mosaic", "lost Mosaic"], events);
+        var content = Assert.Single(contents);
+        Assert.False(content.sceneObject.activeSelf);
+
+        StepTo(8);
+        Assert.Same(content, Assert.Single(contents));
+        Assert.True(content.sceneObject.activeSelf);
+        Assert.Equal(new Vector3(0.1f, 0, 0.5f), content.transform.position);
+    }
+
+    [Fact]
     public void Another_target_found_while_content_is_shown_destroys_it_and_loads_its_own_scaled_content()
     {
         Replay(
@@ -135,6 +156,7 @@ public sealed class TrackedContentTests : ARFixture
     [Theory]
     [InlineData("Nothing")]
     [InlineData("Plain")]
+    [InlineData("../Cube")]
     public void A_resource_without_content_logs_its_path_shows_nothing_and_leaves_the_controller_free(string resource)
     {
         Replay("0, Circuit, Tracked, " + Pose(0, 0, 0.5f), "5, Mosaic, Tracked, " + Pose(0, 0, 0.5f));
@@ -143,6 +165,7 @@ public sealed class TrackedContentTests : ARFixture
 
         var error = Assert.Single(host.Errors);
         Assert.Contains($"'AR/{resource}'", error, StringComparison.Ordinal);
+        Assert.StartsWith($"TrackableEventHandler on 'Circuit': m_Resource '{resource}'", error, StringComparison.Ordinal);
         Assert.Empty(contents);
         Assert.Null(controller.activeContent);
 

@@ -70,6 +70,26 @@ public sealed class SceneManagerTests : ARFixture
         Assert.NotNull(host.FindAny("In Beta"));
     }
 
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("../Scenes/Alpha")]
+    public void A_state_asking_for_an_unknown_scene_is_an_error_naming_its_object_and_field(string name)
+    {
+        host.BuildScene(Managers + "\n" + $$"""
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/Go#LinearState } }]
+                children:
+                  - name: Go
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional, TriggeredCondition, { OnStateSetScene: { m_SceneName: '{{name}}' } }]
+            """);
+        Settle();
+
+        Assert.Null(SceneManager.activeScene);
+        Assert.Null(host.FindAny("In Alpha"));
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith($"OnStateSetScene on 'Go': m_SceneName '{name}' names no scene in ", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unknown_scene_keeps_the_last_name_and_without_a_manager_nothing_is_loaded()
     {

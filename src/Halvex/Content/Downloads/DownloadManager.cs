@@ -79,7 +79,8 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
 
     /// <summary>
     /// Starts downloading <paramref name="downloadUrl"/> into <paramref name="downloadPath"/>, unless a file is there
-    /// and <paramref name="overridePreviousDownload"/> is false. A path that is already downloading is refused.
+    /// and <paramref name="overridePreviousDownload"/> is false. A path that is already downloading, under this or
+    /// another spelling of the same file, is refused.
     /// </summary>
     /// <returns><paramref name="downloadPath"/>.</returns>
     public static string StartFileDownload(string downloadUrl, string downloadPath, bool overridePreviousDownload)
@@ -92,6 +93,18 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         if (IsDownloading(downloadPath))
         {
             throw new ArgumentException(string.Format("'{0}' is already being downloaded.", downloadPath), nameof(downloadPath));
+        }
+        // Another spelling of a running destination would share its partial file: both transfers would write into
+        // it and the one that finished first would move a mix of the two into place.
+        if (ActiveSpellingOf(downloadPath) is { } running)
+        {
+            throw new ArgumentException(string.Format("'{0}' is already being downloaded as '{1}'.", downloadPath, running), nameof(downloadPath));
+        }
+        // A destination that is another download's partial file, or whose partial file is another's destination,
+        // would have one transfer move its file over the one the other is writing.
+        if (ActivePartialClashOf(downloadPath) is { } clash)
+        {
+            throw new ArgumentException(string.Format("'{0}' cannot be downloaded while '{1}' is: one is the other's partial file ('{2}' suffix).", downloadPath, clash, PARTIAL_FILE_SUFFIX), nameof(downloadPath));
         }
         var manager = RequireInstance();
         // Routines do not run on an inactive object: the download would never start nor report.
@@ -133,6 +146,54 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
             EndAll();
         }
         base.OnDestroy();
+    }
+
+    private static string? ActiveSpellingOf(string downloadPath)
+    {
+        var full = FullPathOrNull(downloadPath);
+        if (full is null)
+        {
+            return null;
+        }
+        foreach (var active in m_ActiveDownloads.Keys)
+        {
+            if (string.Equals(FullPathOrNull(active), full, StringComparison.Ordinal))
+            {
+                return active;
+            }
+        }
+        return null;
+    }
+
+    private static string? ActivePartialClashOf(string downloadPath)
+    {
+        var full = FullPathOrNull(downloadPath);
+        if (full is null)
+        {
+            return null;
+        }
+        var partial = PartialPath(full);
+        foreach (var active in m_ActiveDownloads.Keys)
+        {
+            var activeFull = FullPathOrNull(active);
+            if (activeFull is not null && (string.Equals(activeFull, partial, StringComparison.Ordinal) || string.Equals(PartialPath(activeFull), full, StringComparison.Ordinal)))
+            {
+                return active;
+            }
+        }
+        return null;
+    }
+
+    private static string? FullPathOrNull(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     private static DownloadManager RequireInstance()
@@ -246,7 +307,8 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
         }
         else
         {
-            PlatformLog.Error(string.Format("Something went wrong while trying to download the specified file: {0}", problem));
+            // Downloads run side by side: the transfer's own error text does not say which one failed.
+            PlatformLog.Error(string.Format("Something went wrong while trying to download the specified file: {0}", problem + string.Format(" (downloading to '{0}')", downloadPath)));
             downloadFailed(downloadPath);
         }
     }

@@ -98,15 +98,21 @@ public sealed partial class OnStateDownloadFiles : StateEventHandlerBehaviour
                 downloadComplete = true;
                 continue;
             }
+            if (!DownloadManager.IsDownloading(destination) && string.IsNullOrWhiteSpace(file.downloadUrl))
+            {
+                Log.Error(string.Format("OnStateDownloadFiles on '{0}': m_DownloadableFiles '{1}' has no m_DownloadUrl; it counts as failed.", sceneObject.name, file.fileName));
+                downloadsSuccessful = false;
+                continue;
+            }
             if (!DownloadManager.IsDownloading(destination))
             {
                 try
                 {
                     DownloadManager.StartFileDownload(file.downloadUrl, destination, file.overrideExistingFile);
                 }
-                catch (InvalidOperationException exception)
+                catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
                 {
-                    Log.Error(exception.Message);
+                    Log.Error(string.Format("OnStateDownloadFiles on '{0}': m_DownloadableFiles '{1}' cannot be downloaded; it counts as failed. {2}", sceneObject.name, file.fileName, exception.Message));
                     downloadsSuccessful = false;
                     continue;
                 }

@@ -69,6 +69,7 @@ public sealed class DownloadManagerTests : DownloadFixture
         Assert.Equal(OldBody, File.ReadAllBytes(replaced));
         Assert.Equal(0, DownloadManager.activeDownloadsCount);
         Assert.Equal(2, host.Errors.Count(e => e.StartsWith(ErrorOf(fault), StringComparison.Ordinal)));
+        Assert.Single(host.Errors, e => e.StartsWith(ErrorOf(fault), StringComparison.Ordinal) && e.EndsWith(" (downloading to '" + fresh + "')", StringComparison.Ordinal));
         Assert.Equal(0f, DownloadManager.GetDownloadProgress(fresh));
     }
 
@@ -106,6 +107,51 @@ public sealed class DownloadManagerTests : DownloadFixture
 
         Assert.Equal("downloadPath", refusal.ParamName);
         Assert.Equal(1, DownloadManager.activeDownloadsCount);
+    }
+
+    [Theory]
+    [InlineData("downloads/./a.bin")]
+    [InlineData("downloads/sub/../a.bin")]
+    [InlineData("downloads//a.bin")]
+    public void Another_spelling_of_a_running_destination_is_refused_so_the_two_never_mix_in_one_file(string spelling)
+    {
+        BuildManager();
+        var gate = GatedRoute("/a");
+        server.Serve("/b", 200, "OK", OldBody);
+        var path = InData("downloads/a.bin");
+        DownloadManager.StartFileDownload(server.Url("/a"), path, true);
+        StepUntil(() => DownloadManager.GetDownloadProgress(path) >= 0.5f);
+
+        var refusal = Assert.Throws<ArgumentException>(() => DownloadManager.StartFileDownload(server.Url("/b"), InData(spelling), true));
+        gate.Release();
+        StepUntil(() => results.Any());
+
+        Assert.Equal("downloadPath", refusal.ParamName);
+        Assert.Contains("is already being downloaded as '" + path + "'", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(["complete:downloads/a.bin"], results);
+        Assert.Equal(Body, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData("a.bin", "a.bin.part")]
+    [InlineData("a.bin.part", "a.bin")]
+    public void A_destination_that_is_the_partial_file_of_a_running_one_is_refused(string running, string refused)
+    {
+        BuildManager();
+        var gate = GatedRoute("/a");
+        server.Serve("/b", 200, "OK", OldBody);
+        DownloadManager.StartFileDownload(server.Url("/a"), InData(running), true);
+        StepUntil(() => DownloadManager.GetDownloadProgress(InData(running)) >= 0.5f);
+
+        var refusal = Assert.Throws<ArgumentException>(() => DownloadManager.StartFileDownload(server.Url("/b"), InData(refused), true));
+        gate.Release();
+        StepUntil(() => results.Any());
+
+        Assert.Equal("downloadPath", refusal.ParamName);
+        Assert.Contains("while '" + InData(running) + "' is", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(["complete:" + running], results);
+        Assert.Equal(Body, File.ReadAllBytes(InData(running)));
+        Assert.Equal([running], FilesOnDisk());
     }
 
     [Fact]

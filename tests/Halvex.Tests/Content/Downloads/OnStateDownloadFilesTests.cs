@@ -144,6 +144,41 @@ public sealed class OnStateDownloadFilesTests : DownloadFixture
     }
 
     [Fact]
+    public void Another_spelling_of_a_file_downloading_elsewhere_counts_as_failed_and_leaves_that_download_whole()
+    {
+        var gate = GatedRoute("/shared");
+        server.Serve("/other", 200, "OK", OldBody);
+        BuildOnly("""
+            objects:
+              - name: Early
+                components: [DownloadManager]
+            """);
+        DownloadManager.StartFileDownload(server.Url("/shared"), InData("shared.bin"), false);
+        Build(Flow(List(File("./shared.bin", server.Url("/other"), overrideExisting: true))).Replace("components: [DownloadManager]", "components: []"));
+        host.Step(2);
+
+        Assert.Equal("Sorry", current);
+        Assert.Contains(host.Errors, e => e.StartsWith("OnStateDownloadFiles on 'Download': m_DownloadableFiles './shared.bin' cannot be downloaded; it counts as failed.", StringComparison.Ordinal));
+        gate.Release();
+        StepUntil(() => results.Any());
+        Assert.Equal(["complete:shared.bin"], results);
+        Assert.Equal(Body, System.IO.File.ReadAllBytes(InData("shared.bin")));
+    }
+
+    [Fact]
+    public void A_file_without_an_address_counts_as_failed_with_an_error_naming_it_and_the_rest_still_arrive()
+    {
+        server.Serve("/file", 200, "OK", Body);
+        Build(Flow(List(File("nowhere.bin", " "), File("after.bin", server.Url("/file")))));
+        StepUntilEnded();
+
+        Assert.Equal("Sorry", current);
+        Assert.Contains("OnStateDownloadFiles on 'Download': m_DownloadableFiles 'nowhere.bin' has no m_DownloadUrl; it counts as failed.", host.Errors);
+        Assert.Equal(["complete:after.bin"], results);
+        Assert.Equal(["after.bin"], FilesOnDisk());
+    }
+
+    [Fact]
     public void Stopping_all_downloads_mid_run_ends_the_run_in_the_failure_trigger()
     {
         GatedRoute("/held");
@@ -166,7 +201,7 @@ public sealed class OnStateDownloadFilesTests : DownloadFixture
         host.Step();
 
         Assert.Equal("Sorry", current);
-        Assert.Contains("There is no DownloadManager in the loaded scenes; downloads cannot be started or stopped.", host.Errors);
+        Assert.Contains("OnStateDownloadFiles on 'Download': m_DownloadableFiles 'a.bin' cannot be downloaded; it counts as failed. There is no DownloadManager in the loaded scenes; downloads cannot be started or stopped.", host.Errors);
     }
 
     [Fact]

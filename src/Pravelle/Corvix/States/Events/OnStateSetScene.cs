@@ -1,6 +1,8 @@
 using Halvex.StateMachines;
 using Halvex.StateMachines.StateEvents;
 using Platform.Core;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace Corvix.States.Events;
 
@@ -29,7 +31,7 @@ public sealed class OnStateSetScene : StateEventHandlerBehaviour
     {
         if (m_RunOn == StateEventType.Begin)
         {
-            SceneManager.SetScene(m_SceneName);
+            SetScene();
         }
     }
 
@@ -37,7 +39,18 @@ public sealed class OnStateSetScene : StateEventHandlerBehaviour
     {
         if (m_RunOn == StateEventType.End)
         {
-            SceneManager.SetScene(m_SceneName);
+            SetScene();
         }
+    }
+
+    private void SetScene()
+    {
+        // The loader's own error names only the scene; the author needs to know which handler asked for it.
+        if (!string.IsNullOrWhiteSpace(m_SceneName) && SceneLoader.FindSceneFile(m_SceneName) is null)
+        {
+            Log.Error($"OnStateSetScene on '{sceneObject.name}': m_SceneName '{m_SceneName}' names no scene in {SceneLoader.sceneFolder}; nothing is loaded.");
+            return;
+        }
+        SceneManager.SetScene(m_SceneName);
     }
 }
