@@ -146,6 +146,7 @@ public abstract partial class InputFieldBase
         var end = Math.Max(m_Anchor, m_Focus);
         var remaining = m_Text.Remove(start, end - start);
         var inserted = new System.Text.StringBuilder();
+        var facts = TextValidation.Facts.Of(remaining);
         foreach (var raw in input.Replace("\r\n", "\n", StringComparison.Ordinal))
         {
             var c = raw == '\n' && !multiLine ? ' ' : raw;
@@ -153,10 +154,10 @@ public abstract partial class InputFieldBase
             {
                 break;
             }
-            var candidate = remaining.Insert(start, inserted.ToString());
-            var accepted = TextValidation.Validate(m_ContentType, multiLine, candidate, start + inserted.Length, c);
+            var accepted = TextValidation.Validate(m_ContentType, multiLine, facts, start + inserted.Length, c);
             if (accepted != '\0')
             {
+                facts.Add(accepted, start + inserted.Length);
                 inserted.Append(accepted);
             }
         }

@@ -294,6 +294,23 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_megabyte_pasted_or_set_lands_whole_and_filtered()
+    {
+        // Filtering used to copy the text once per character: a paste this long took many minutes.
+        var digits = new string('7', 1_000_000);
+        var field = MakeField(rich: false, ContentType.DecimalNumber);
+        field.text = "-" + digits + ".5-.x";
+        Assert.Equal("-" + digits + ".5", field.text);
+
+        field.text = string.Empty;
+        Click(new Vector2(400, 300));
+        Clipboard.text = "-1,5" + digits;
+        Key(KeyCode.V, KeyCode.LeftControl);
+        Assert.Equal("-1,5" + digits, field.text);
+        Assert.Equal(field.text.Length, field.caretPosition);
+    }
+
+    [Fact]
     public void The_placeholder_shows_only_while_the_field_is_empty_and_the_caret_draws_while_focused()
     {
         var field = MakeField(rich: false);
