@@ -65,9 +65,11 @@ internal static class TextValidation
     {
         var result = new System.Text.StringBuilder(input.Length);
         var facts = default(Facts);
-        foreach (var c in input.Replace("\r\n", "\n", StringComparison.Ordinal))
+        var text = input.Replace("\r\n", "\n", StringComparison.Ordinal);
+        for (var i = 0; i < text.Length; i++)
         {
-            if (limit > 0 && result.Length >= limit)
+            var c = text[i];
+            if (!Fits(text, i, result.Length, limit))
             {
                 break;
             }
@@ -79,6 +81,21 @@ internal static class TextValidation
             }
         }
         return result.ToString();
+    }
+
+    /// <summary>
+    /// Whether the character at <paramref name="index"/> of <paramref name="input"/> fits a text of
+    /// <paramref name="length"/> under <paramref name="limit"/> (0: no limit): a character written as two (an emoji,
+    /// say) fits whole or not at all, so that a limit never leaves half of one behind.
+    /// </summary>
+    public static bool Fits(string input, int index, int length, int limit)
+    {
+        if (limit <= 0)
+        {
+            return true;
+        }
+        var size = char.IsHighSurrogate(input[index]) && index + 1 < input.Length && char.IsLowSurrogate(input[index + 1]) ? 2 : 1;
+        return length + size <= limit;
     }
 
     /// <summary>

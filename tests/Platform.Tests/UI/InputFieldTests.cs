@@ -311,6 +311,35 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_character_written_as_two_is_never_split_by_the_limit_backspace_delete_or_the_arrows()
+    {
+        const string Smile = "\U0001F600";
+        var field = MakeField(rich: false);
+        field.characterLimit = 3;
+        field.text = "ab" + Smile;
+        Assert.Equal("ab", field.text);
+
+        field.characterLimit = 0;
+        field.text = "a" + Smile + Smile;
+        Click(new Vector2(400, 300));
+        Key(KeyCode.End);
+        Key(KeyCode.Backspace);
+        Assert.Equal("a" + Smile, field.text);
+        Key(KeyCode.LeftArrow);
+        Assert.Equal(1, field.caretPosition);
+        Key(KeyCode.RightArrow);
+        Assert.Equal(3, field.caretPosition);
+        Key(KeyCode.Home);
+        Key(KeyCode.RightArrow);
+        Key(KeyCode.Delete);
+        Assert.Equal("a", field.text);
+
+        field.characterLimit = 2;
+        Type(Smile);
+        Assert.Equal("a", field.text);
+    }
+
+    [Fact]
     public void The_placeholder_shows_only_while_the_field_is_empty_and_the_caret_draws_while_focused()
     {
         var field = MakeField(rich: false);
