@@ -247,6 +247,28 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_field_that_refocuses_itself_when_editing_ends_takes_the_next_line_after_return()
+    {
+        // Focusing from the end-of-editing callback used to be refused with an error, and the field lost the keyboard.
+        var field = MakeField(rich: true);
+        var sent = new List<string>();
+        field.onEndEdit.AddListener(line =>
+        {
+            sent.Add(line);
+            field.text = string.Empty;
+            field.ActivateInputField();
+        });
+        Click(new Vector2(400, 300));
+        Type("one");
+        Key(KeyCode.Return);
+        Type("two");
+        Key(KeyCode.Return);
+        Assert.Equal(["one", "two"], sent);
+        Assert.True(field.isFocused);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void A_multi_line_field_takes_new_lines_and_moves_between_lines()
     {
         var field = MakeField(rich: true, lines: LineType.MultiLineNewline);
