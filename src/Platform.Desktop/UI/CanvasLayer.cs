@@ -126,6 +126,11 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
         var left = command.rect.xMin;
         var top = height - command.rect.yMax;
         var tint = command.color;
+        // A long text clipped to a small box (a pasted page in a single-line field) would otherwise draw every glyph
+        // it holds each frame; those wholly outside the clip are skipped.
+        var clipped = m_Clips.TryPeek(out var clip);
+        var clipTop = height - clip.yMax;
+        var clipBottom = height - clip.yMin;
         foreach (var glyph in layout.glyphs)
         {
             var colour = ToRaylib(glyph.color * tint);
@@ -138,6 +143,10 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
             var pixels = ascent + glyph.face.Descent(em);
             var x = left + (glyph.x * scale);
             var baseline = top + (glyph.baseline * scale);
+            if (clipped && (x > clip.xMax || x + (2f * em) < clip.xMin || baseline - ascent > clipBottom || baseline - ascent + pixels < clipTop))
+            {
+                continue;
+            }
             var atlas = m_Fonts.Get(glyph.face, (int)MathF.Round(pixels));
             if (atlas is { } font)
             {

@@ -46,7 +46,7 @@ public abstract partial class InputFieldBase
         {
             if (!hasSelection && m_Focus > 0)
             {
-                m_Anchor = control ? PreviousWord(m_Focus) : m_Focus - 1;
+                m_Anchor = control ? PreviousWord(m_Focus) : Previous(m_Focus);
             }
             DeleteSelection();
         }
@@ -54,17 +54,17 @@ public abstract partial class InputFieldBase
         {
             if (!hasSelection && m_Focus < m_Text.Length)
             {
-                m_Anchor = control ? NextWord(m_Focus) : m_Focus + 1;
+                m_Anchor = control ? NextWord(m_Focus) : Next(m_Focus);
             }
             DeleteSelection();
         }
         if (keys.GetKeyRepeat(KeyCode.LeftArrow))
         {
-            Move(!shift && hasSelection ? Math.Min(m_Anchor, m_Focus) : control ? PreviousWord(m_Focus) : Math.Max(0, m_Focus - 1), shift);
+            Move(!shift && hasSelection ? Math.Min(m_Anchor, m_Focus) : control ? PreviousWord(m_Focus) : Previous(m_Focus), shift);
         }
         if (keys.GetKeyRepeat(KeyCode.RightArrow))
         {
-            Move(!shift && hasSelection ? Math.Max(m_Anchor, m_Focus) : control ? NextWord(m_Focus) : Math.Min(m_Text.Length, m_Focus + 1), shift);
+            Move(!shift && hasSelection ? Math.Max(m_Anchor, m_Focus) : control ? NextWord(m_Focus) : Next(m_Focus), shift);
         }
         if (keys.GetKeyRepeat(KeyCode.Home))
         {
@@ -146,17 +146,19 @@ public abstract partial class InputFieldBase
         var end = Math.Max(m_Anchor, m_Focus);
         var remaining = m_Text.Remove(start, end - start);
         var inserted = new System.Text.StringBuilder();
-        foreach (var raw in input.Replace("\r\n", "\n", StringComparison.Ordinal))
+        var facts = TextValidation.Facts.Of(remaining);
+        var typed = input.Replace("\r\n", "\n", StringComparison.Ordinal);
+        for (var i = 0; i < typed.Length; i++)
         {
-            var c = raw == '\n' && !multiLine ? ' ' : raw;
-            if (m_CharacterLimit > 0 && remaining.Length + inserted.Length >= m_CharacterLimit)
+            var c = typed[i] == '\n' && !multiLine ? ' ' : typed[i];
+            if (!TextValidation.Fits(typed, i, remaining.Length + inserted.Length, m_CharacterLimit))
             {
                 break;
             }
-            var candidate = remaining.Insert(start, inserted.ToString());
-            var accepted = TextValidation.Validate(m_ContentType, multiLine, candidate, start + inserted.Length, c);
+            var accepted = TextValidation.Validate(m_ContentType, multiLine, facts, start + inserted.Length, c);
             if (accepted != '\0')
             {
+                facts.Add(accepted, start + inserted.Length);
                 inserted.Append(accepted);
             }
         }
@@ -168,6 +170,27 @@ public abstract partial class InputFieldBase
         m_Anchor = m_Focus = start + inserted.Length;
         SetText(next, true);
         RestartBlink();
+    }
+
+    // One character back or on; a character written as two (an emoji, say) is stepped over whole, never split.
+    private int Previous(int position)
+    {
+        if (position <= 0)
+        {
+            return 0;
+        }
+        var i = Math.Min(position, m_Text.Length) - 1;
+        return i > 0 && char.IsLowSurrogate(m_Text[i]) && char.IsHighSurrogate(m_Text[i - 1]) ? i - 1 : i;
+    }
+
+    private int Next(int position)
+    {
+        if (position >= m_Text.Length)
+        {
+            return m_Text.Length;
+        }
+        var i = position + 1;
+        return i < m_Text.Length && char.IsLowSurrogate(m_Text[i]) && char.IsHighSurrogate(m_Text[i - 1]) ? i + 1 : i;
     }
 
     private int PreviousWord(int position)

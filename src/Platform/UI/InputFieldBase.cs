@@ -67,6 +67,7 @@ public abstract partial class InputFieldBase : Selectable, IUpdateSelectedHandle
     private string m_OriginalText = string.Empty;
     private float m_BlinkStart;
     private InputCaret? m_Caret;
+    private bool m_ActivatePending;
 
     /// <summary>The field's text; setting it filters it by the content type and limit and raises <see cref="onValueChanged"/>.</summary>
     public string text
@@ -217,9 +218,17 @@ public abstract partial class InputFieldBase : Selectable, IUpdateSelectedHandle
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    /// <summary>Focuses the field (it becomes the selected object) with all its text selected.</summary>
+    /// <summary>
+    /// Focuses the field (it becomes the selected object) with all its text selected. Called while the selection
+    /// changes (from <see cref="onEndEdit"/>, to keep typing after Return), it focuses the field later in the frame.
+    /// </summary>
     public void ActivateInputField()
     {
+        if (UISystem.current.isSelecting)
+        {
+            m_ActivatePending = true;
+            return;
+        }
         if (IsActive() && IsInteractable())
         {
             if (UISystem.current.selected != sceneObject)
@@ -333,11 +342,20 @@ public abstract partial class InputFieldBase : Selectable, IUpdateSelectedHandle
 
     protected internal override void OnDisable()
     {
+        m_ActivatePending = false;
         Deactivate();
         base.OnDisable();
     }
 
-    protected internal override void OnLateFrame() => KeepCaretInView();
+    protected internal override void OnLateFrame()
+    {
+        if (m_ActivatePending)
+        {
+            m_ActivatePending = false;
+            ActivateInputField();
+        }
+        KeepCaretInView();
+    }
 
     /// <summary>A single line longer than its box scrolls sideways so the caret stays in view; unfocused it shows its start.</summary>
     private void KeepCaretInView()

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Events;
 using Platform.Maths;
+using Platform.Scenes;
 
 namespace Platform.UI;
 
@@ -11,7 +12,7 @@ namespace Platform.UI;
 /// stays (unrestricted). Normalised positions run 0 to 1: left to right, bottom to top. The content's parent is the
 /// viewport (or the scroll view itself when no viewport is set).
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ISceneCheck
 {
     private const float Tolerance = 0.001f;
 
@@ -105,7 +106,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         set => m_Inertia = value;
     }
 
-    /// <summary>The share of its speed gliding content keeps after one second.</summary>
+    /// <summary>The share of its speed gliding content keeps after one second, 0 to 1 (others glide as the nearest).</summary>
     public float decelerationRate
     {
         get => m_DecelerationRate;
@@ -278,7 +279,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
                 }
                 else if (m_Inertia)
                 {
-                    var speed = m_Velocity[axis] * MathF.Pow(m_DecelerationRate, deltaTime);
+                    var speed = m_Velocity[axis] * MathF.Pow(keptPerSecond, deltaTime);
                     if (MathF.Abs(speed) < 1f)
                     {
                         speed = 0f;
@@ -314,6 +315,20 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
             m_PreviousContent = contentBounds;
             m_PreviousView = viewBounds;
             m_HasPrevious = true;
+        }
+    }
+
+    // A share above 1 would speed the content up without end, a negative one makes its position not a number.
+    private float keptPerSecond => m_DecelerationRate >= 0f ? MathF.Min(m_DecelerationRate, 1f) : 0f;
+
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (!(m_DecelerationRate is >= 0f and <= 1f))
+        {
+            report.Add(this, nameof(m_DecelerationRate), string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "is {0}; the share of its speed the content keeps each second runs from 0 (stops at once) to 1 (never slows)",
+                m_DecelerationRate));
         }
     }
 

@@ -160,7 +160,22 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         var low = MathF.Min(m_MinValue, m_MaxValue);
         var high = MathF.Max(m_MinValue, m_MaxValue);
         var clamped = float.IsNaN(input) ? low : Math.Clamp(input, low, high);
-        return m_WholeNumbers ? MathF.Round(clamped) : clamped;
+        if (!m_WholeNumbers)
+        {
+            return clamped;
+        }
+        // Rounding must not leave a range whose ends are not whole (0.5 to 3.5 gives 1 to 3); a range with no whole
+        // number in it keeps the value at its end.
+        var rounded = MathF.Round(clamped);
+        if (rounded < low)
+        {
+            rounded = MathF.Ceiling(low);
+        }
+        else if (rounded > high)
+        {
+            rounded = MathF.Floor(high);
+        }
+        return rounded >= low && rounded <= high ? rounded : clamped;
     }
 
     private void Set(float input, bool notify)

@@ -44,6 +44,9 @@ internal sealed class UISystem : IFrameService
 
     public SceneObject? selected { get; private set; }
 
+    /// <summary>A selection change is under way: its deselect and select handlers are running.</summary>
+    public bool isSelecting => m_Selecting;
+
     /// <summary>The first enabled event system, or none.</summary>
     public EventSystem? eventSystem
     {

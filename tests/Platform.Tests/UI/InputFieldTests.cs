@@ -247,6 +247,28 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void A_field_that_refocuses_itself_when_editing_ends_takes_the_next_line_after_return()
+    {
+        // Focusing from the end-of-editing callback used to be refused with an error, and the field lost the keyboard.
+        var field = MakeField(rich: true);
+        var sent = new List<string>();
+        field.onEndEdit.AddListener(line =>
+        {
+            sent.Add(line);
+            field.text = string.Empty;
+            field.ActivateInputField();
+        });
+        Click(new Vector2(400, 300));
+        Type("one");
+        Key(KeyCode.Return);
+        Type("two");
+        Key(KeyCode.Return);
+        Assert.Equal(["one", "two"], sent);
+        Assert.True(field.isFocused);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void A_multi_line_field_takes_new_lines_and_moves_between_lines()
     {
         var field = MakeField(rich: true, lines: LineType.MultiLineNewline);
@@ -291,6 +313,52 @@ public sealed class InputFieldTests : UIFixture
         Key(KeyCode.End);
         Type("xyz");
         Assert.Equal("abcd", field.text);
+    }
+
+    [Fact]
+    public void A_megabyte_pasted_or_set_lands_whole_and_filtered()
+    {
+        // Filtering used to copy the text once per character: a paste this long took many minutes.
+        var digits = new string('7', 1_000_000);
+        var field = MakeField(rich: false, ContentType.DecimalNumber);
+        field.text = "-" + digits + ".5-.x";
+        Assert.Equal("-" + digits + ".5", field.text);
+
+        field.text = string.Empty;
+        Click(new Vector2(400, 300));
+        Clipboard.text = "-1,5" + digits;
+        Key(KeyCode.V, KeyCode.LeftControl);
+        Assert.Equal("-1,5" + digits, field.text);
+        Assert.Equal(field.text.Length, field.caretPosition);
+    }
+
+    [Fact]
+    public void A_character_written_as_two_is_never_split_by_the_limit_backspace_delete_or_the_arrows()
+    {
+        const string Smile = "\U0001F600";
+        var field = MakeField(rich: false);
+        field.characterLimit = 3;
+        field.text = "ab" + Smile;
+        Assert.Equal("ab", field.text);
+
+        field.characterLimit = 0;
+        field.text = "a" + Smile + Smile;
+        Click(new Vector2(400, 300));
+        Key(KeyCode.End);
+        Key(KeyCode.Backspace);
+        Assert.Equal("a" + Smile, field.text);
+        Key(KeyCode.LeftArrow);
+        Assert.Equal(1, field.caretPosition);
+        Key(KeyCode.RightArrow);
+        Assert.Equal(3, field.caretPosition);
+        Key(KeyCode.Home);
+        Key(KeyCode.RightArrow);
+        Key(KeyCode.Delete);
+        Assert.Equal("a", field.text);
+
+        field.characterLimit = 2;
+        Type(Smile);
+        Assert.Equal("a", field.text);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Platform.Maths;
+using Platform.Scenes;
+using Platform.Tests.Fixtures;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -100,5 +102,40 @@ public sealed class ScrollRectTests : UIFixture
         Assert.Equal(60f, m_Content.anchoredPosition.y, 3);
         Assert.Single(values);
         Assert.Equal(1f - (60f / 800f), values[0].y, 3);
+    }
+
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(2f)]
+    public void A_deceleration_rate_outside_0_to_1_neither_loses_the_content_nor_speeds_it_up(float rate)
+    {
+        // Negative, the content's position became not a number for good; above 1, it sped up without end.
+        m_Scroll.movementType = ScrollRect.MovementType.Clamped;
+        m_Scroll.decelerationRate = rate;
+        Drag(new Vector2(400, 250), new Vector2(400, 350), steps: 5);
+        var speed = m_Scroll.velocity.y;
+
+        host.Step(600);
+        Assert.InRange(m_Content.anchoredPosition.y, 0f, 800f);
+        Assert.InRange(m_Scroll.velocity.y, 0f, speed);
+        Assert.InRange(m_Scroll.verticalNormalizedPosition, 0f, 1f);
+    }
+
+    [Fact]
+    public void Validate_names_a_scroll_view_whose_deceleration_rate_is_outside_0_to_1()
+    {
+        using var folder = new TempAssets();
+        folder.Write("Scenes/Scroll.yaml", """
+            objects:
+              - name: List
+                components:
+                  - RectTransform: {}
+                  - ScrollRect:
+                      m_DecelerationRate: 1.5
+            """);
+        folder.Use();
+
+        var error = Assert.Single(SceneValidator.Validate([folder.Path("Scenes/Scroll.yaml")]));
+        Assert.EndsWith("Scroll.yaml:6: List ScrollRect.m_DecelerationRate: is 1.5; the share of its speed the content keeps each second runs from 0 (stops at once) to 1 (never slows)", error.ToString());
     }
 }

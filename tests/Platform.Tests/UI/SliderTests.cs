@@ -43,6 +43,35 @@ public sealed class SliderTests : UIFixture
         Assert.Equal(expected, m_Slider.value);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(2.2f, 2f)]
+    [InlineData(3.5f, 3f)]
+    [InlineData(9f, 3f)]
+    public void Whole_numbers_stay_within_a_range_whose_ends_are_not_whole(float input, float expected)
+    {
+        // Rounding used to take 0.5 to 0 and 3.5 to 4, outside the range.
+        m_Slider.minValue = 0.5f;
+        m_Slider.maxValue = 3.5f;
+        m_Slider.wholeNumbers = true;
+        m_Slider.value = input;
+        Assert.Equal(expected, m_Slider.value);
+        Assert.InRange(m_Slider.normalizedValue, 0f, 1f);
+    }
+
+    [Fact]
+    public void A_whole_number_slider_over_a_range_with_no_whole_number_keeps_its_value_in_the_range()
+    {
+        m_Slider.minValue = 0.2f;
+        m_Slider.maxValue = 0.4f;
+        m_Slider.wholeNumbers = true;
+        m_Slider.value = 0.3f;
+        Assert.InRange(m_Slider.value, 0.2f, 0.4f);
+        Drag(new Vector2(310, 300), new Vector2(490, 300), steps: 2);
+        Assert.All(m_Values, v => Assert.InRange(v, 0.2f, 0.4f));
+    }
+
     [Fact]
     public void Pressing_and_dragging_set_the_value_and_move_the_fill_and_handle()
     {
