@@ -66,4 +66,27 @@ public sealed class ButtonTests : ARFixture
             AddressOpener.opener = previous;
         }
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    public void A_website_button_whose_address_is_refused_says_which_button_and_field(string url)
+    {
+        var opened = new RecordingOpener();
+        var previous = AddressOpener.opener;
+        AddressOpener.opener = opened;
+        try
+        {
+            host.BuildScene(Buttons.Replace("https://pravelle.example/ar", url, StringComparison.Ordinal));
+            host.Step();
+            host.Get<Button>("Website").onClick.Invoke();
+
+            Assert.Empty(opened.opened);
+            Assert.Contains($"UIWebsiteButton on 'Website': m_URL '{url}' was not opened.", host.Messages(Platform.Logging.LogType.Warning));
+        }
+        finally
+        {
+            AddressOpener.opener = previous;
+        }
+    }
 }

@@ -27,7 +27,14 @@ public sealed class UIVersionUpdateButton : Behaviour
 
     public string playStoreUrl => m_PlayStoreUrl;
 
-    public void OpenStore() => App.OpenURL(storeUrl);
+    public void OpenStore()
+    {
+        // The opener says why; this says which button's address it was.
+        if (!App.OpenURL(storeUrl))
+        {
+            Platform.Logging.Log.Warning($"UIVersionUpdateButton on '{sceneObject.name}': m_PlayStoreUrl '{storeUrl}' was not opened.");
+        }
+    }
 
     protected override void OnStart()
     {

@@ -4,6 +4,7 @@ using Halvex.Tests.Fixtures;
 using Platform.Addresses;
 using Platform.Application;
 using Platform.Core;
+using Platform.Logging;
 using Platform.UI;
 using App = Platform.Application.Application;
 
@@ -156,6 +157,23 @@ public sealed class VersionInfoTests : HostFixture
         EngineObject.Destroy(Get<UIVersionUpdateButton>("Update"));
         host.Step();
         Assert.Equal(0, button.onClick.listenerCount);
+    }
+
+    [Fact]
+    public void An_update_button_without_a_store_address_says_which_button_and_field()
+    {
+        var opener = new RecordingOpener();
+        AddressOpener.opener = opener;
+        Build("""
+            objects:
+              - name: Update
+                components: [Button, { UIVersionUpdateButton: { m_AppStoreUrl: 'https://apps.example/app' } }]
+            """);
+
+        Get<Button>("Update").onClick.Invoke();
+
+        Assert.Empty(opener.opened);
+        Assert.Contains("UIVersionUpdateButton on 'Update': m_PlayStoreUrl '' was not opened.", host.Messages(LogType.Warning));
     }
 
     [Fact]
