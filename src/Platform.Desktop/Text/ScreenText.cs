@@ -15,11 +15,9 @@ internal sealed class ScreenText : IDisposable
 {
     private readonly Dictionary<(bool bold, int pixels), RlFont> m_Atlases = new();
 
-    /// <summary>Width and height of <paramref name="text"/> in window pixels.</summary>
-    public NVector2 Measure(string text, int pixels, bool bold = false)
-        => Raylib.MeasureTextEx(Get(bold, pixels), text, pixels, 0f);
-
-    public int Width(string text, int pixels, bool bold = false) => (int)MathF.Ceiling(Measure(text, pixels, bold).X);
+    /// <summary>Width of <paramref name="text"/> in window pixels.</summary>
+    public int Width(string text, int pixels, bool bold = false)
+        => (int)MathF.Ceiling(Raylib.MeasureTextEx(Get(bold, pixels), text, pixels, 0f).X);
 
     /// <summary>Draws one line with its top left at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public void Draw(string text, float x, float y, int pixels, Color color, bool bold = false)
