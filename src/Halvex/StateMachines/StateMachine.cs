@@ -39,6 +39,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private UpdateCycle m_UpdateCycle = UpdateCycle.PerFrame;
 
     private Dictionary<int, State>? m_States;
+
+    // The table entry of the current id, kept until either changes. Only a machine of exactly this class keeps it:
+    // a subclass may edit the table it is given without this class seeing it.
+    private readonly bool m_KeepsCurrent;
+    private bool m_CurrentKnown;
+    private State? m_Current;
+    private int m_TableEdits;
+
     private bool m_IsInitialised;
     private bool m_IsStarted;
     private int m_CurrentStateId = NO_STATE;
@@ -64,6 +72,11 @@ public partial class StateMachine : Behaviour, ISceneCheck
     // Discovery collects first, so a duplicate id is found before any state is touched.
     private List<State>? m_Discovered;
     private bool m_Discovering;
+
+    public StateMachine()
+    {
+        m_KeepsCurrent = GetType() == typeof(StateMachine);
+    }
 
     public event Action initialised = delegate { };
 
@@ -102,11 +115,31 @@ public partial class StateMachine : Behaviour, ISceneCheck
     public int currentStateId
     {
         get => m_CurrentStateId;
-        protected set => m_CurrentStateId = value;
+        protected set => SetCurrentId(value);
     }
 
-    /// <summary>Looked up by id each time: none when the id is absent or its state was destroyed.</summary>
-    public State? currentState => m_States is not null && m_States.TryGetValue(m_CurrentStateId, out var state) && state.IsAlive() ? state : null;
+    /// <summary>The table's entry for the current id: none when the id is absent or its state was destroyed.</summary>
+    public State? currentState
+    {
+        get
+        {
+            State? state;
+            if (m_CurrentKnown)
+            {
+                state = m_Current;
+            }
+            else
+            {
+                state = m_States is not null && m_States.TryGetValue(m_CurrentStateId, out var found) ? found : null;
+                if (m_KeepsCurrent)
+                {
+                    m_Current = state;
+                    m_CurrentKnown = true;
+                }
+            }
+            return state is not null && state.IsAlive() ? state : null;
+        }
+    }
 
     public State? shutDownState
     {
@@ -123,7 +156,11 @@ public partial class StateMachine : Behaviour, ISceneCheck
     protected Dictionary<int, State> states
     {
         get => m_States ??= new Dictionary<int, State>();
-        set => m_States = value;
+        set
+        {
+            m_States = value;
+            TableEdited();
+        }
     }
 
     protected Control control
@@ -171,6 +208,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             LogDuplicate(state, table[state.id], "the state is not added");
             return;
         }
+        TableEdited();
         state.Initialise(this, m_KeepStatesEnabled);
     }
 
@@ -179,6 +217,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         if (state is not null && m_States is not null && m_States.TryGetValue(state.id, out var listed) && ReferenceEquals(listed, state))
         {
             m_States.Remove(state.id);
+            TableEdited();
         }
     }
 
@@ -186,6 +225,12 @@ public partial class StateMachine : Behaviour, ISceneCheck
     {
         var edgeFrom = m_EdgeFrom;
         m_EdgeFrom = null;
+        Follow(edgeFrom, newState);
+    }
+
+    /// <summary>SetState(State); <paramref name="edgeFrom"/> is the state whose edge leads there, named if it is refused.</summary>
+    private void Follow(State? edgeFrom, State? newState)
+    {
         if (newState == null)
         {
             ReportEdgeTarget(edgeFrom, newState);
@@ -194,7 +239,15 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
         if (m_States is not null && m_States.TryGetValue(newState.id, out var listed) && ReferenceEquals(listed, newState))
         {
-            SetState(newState.id);
+            if (m_KeepsCurrent)
+            {
+                // SetState(int) is not overridden here, and the entry it would look up is this one.
+                ChangeTo(newState.id, listed);
+            }
+            else
+            {
+                SetState(newState.id);
+            }
             return;
         }
         ReportEdgeTarget(edgeFrom, newState);
@@ -203,7 +256,10 @@ public partial class StateMachine : Behaviour, ISceneCheck
             newState.sceneObject.PathInHierarchy(), newState.GetType().Name, newState.GetInstanceID(), sceneObject.PathInHierarchy()));
     }
 
-    public virtual void SetState(int newStateId)
+    public virtual void SetState(int newStateId) => ChangeTo(newStateId, null);
+
+    /// <summary>SetState by id; <paramref name="listed"/> is the live table entry for the id when the caller has it.</summary>
+    private void ChangeTo(int newStateId, State? listed)
     {
         if (!m_IsInitialised)
         {
@@ -219,7 +275,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             Log.Info("Entering a state from the same state.");
         }
-        if (m_States is null || !m_States.TryGetValue(newStateId, out var newState) || !newState.IsAlive())
+        var newState = listed;
+        if (newState is null && (m_States is null || !m_States.TryGetValue(newStateId, out newState) || !newState.IsAlive()))
         {
             SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
             return;
@@ -230,6 +287,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         m_HasRedirect = false;
+        var edits = m_TableEdits;
+        var entry = newState.id == newStateId ? newState : null;
         EndCurrentState(newState);
         if (m_HasRedirect)
         {
@@ -239,11 +298,12 @@ public partial class StateMachine : Behaviour, ISceneCheck
             if (redirect is null)
             {
                 // An end hook shut the machine down.
-                m_CurrentStateId = NO_STATE;
+                SetCurrentId(NO_STATE);
                 InvokeEvent(stopped);
                 return;
             }
             newState = redirect;
+            entry = null;
         }
         if (!newState.IsAlive())
         {
@@ -251,12 +311,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
             StopAfterEnd(string.Format("State with id {0} does not exist!", newState.id), currentState is not null);
             return;
         }
-        BeginNewState(newState);
+        // Unless the end hooks edited the table, newState is still its entry for the id the machine moves to.
+        BeginNewState(newState, edits == m_TableEdits ? entry : null);
     }
 
     public virtual void Initialise()
     {
         states.Clear();
+        TableEdited();
         var discovered = m_Discovered ??= new List<State>();
         discovered.Clear();
         m_Discovering = true;
@@ -269,6 +331,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             m_Discovering = false;
         }
         var registered = Register(discovered);
+        TableEdited();
         discovered.Clear();
         if (!registered)
         {
@@ -331,7 +394,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         m_IsStarted = false;
         if (currentState is null)
         {
-            m_CurrentStateId = NO_STATE;
+            SetCurrentId(NO_STATE);
             return;
         }
         if (m_EndingState is not null)
@@ -343,7 +406,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         EndCurrentState(null);
         m_HasRedirect = false;
         m_Redirect = null;
-        m_CurrentStateId = NO_STATE;
+        SetCurrentId(NO_STATE);
         if (StateMachineMonitor.listening)
         {
             StateMachineMonitor.Report(this, ended, null, TakeEdge(m_Error.Length > 0 ? "fatal error" : "shut down"));
@@ -390,9 +453,16 @@ public partial class StateMachine : Behaviour, ISceneCheck
         else
         {
             // Named only if the target is refused, so that a good edge costs no second look-up.
-            m_EdgeFrom = state;
-            SetState(next);
-            m_EdgeFrom = null;
+            if (m_KeepsCurrent)
+            {
+                Follow(state, next);
+            }
+            else
+            {
+                m_EdgeFrom = state;
+                SetState(next);
+                m_EdgeFrom = null;
+            }
         }
     }
 
@@ -444,7 +514,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    protected override void OnCreate() => m_CurrentStateId = NO_STATE;
+    protected override void OnCreate() => SetCurrentId(NO_STATE);
 
     protected override void OnStart()
     {
@@ -488,6 +558,18 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
+    private void SetCurrentId(int id)
+    {
+        m_CurrentStateId = id;
+        m_CurrentKnown = false;
+    }
+
+    private void TableEdited()
+    {
+        m_TableEdits++;
+        m_CurrentKnown = false;
+    }
+
     private void EndCurrentState(State? newState)
     {
         var ending = currentState;
@@ -506,7 +588,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    private void BeginNewState(State? newState)
+    private void BeginNewState(State? newState, State? entry = null)
     {
         var previousState = currentState;
         if (newState is not null && t_NestedBegins >= MaxNestedBegins)
@@ -514,7 +596,12 @@ public partial class StateMachine : Behaviour, ISceneCheck
             StopRunawayBegin(newState, previousState);
             return;
         }
-        m_CurrentStateId = newState is null ? NO_STATE : newState.id;
+        SetCurrentId(newState is null ? NO_STATE : newState.id);
+        if (entry is not null && m_KeepsCurrent)
+        {
+            m_Current = entry;
+            m_CurrentKnown = true;
+        }
         if (StateMachineMonitor.listening)
         {
             StateMachineMonitor.Report(this, previousState, newState, TakeEdge("set"));
@@ -548,7 +635,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         m_Error = errorText;
         Log.Error(errorText);
         m_IsStarted = false;
-        m_CurrentStateId = NO_STATE;
+        SetCurrentId(NO_STATE);
         if (StateMachineMonitor.listening)
         {
             StateMachineMonitor.Report(this, ended, null, TakeEdge("fatal error"));

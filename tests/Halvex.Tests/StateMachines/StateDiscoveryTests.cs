@@ -153,6 +153,38 @@ public sealed class StateDiscoveryTests : HostFixture
     }
 
     [Fact]
+    public void The_current_state_is_whatever_the_table_holds_under_the_current_id_now()
+    {
+        Build("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState, m_AutoAssignStateIds: false } }]
+                children:
+                  - name: A
+                    components: [{ LinearState: { m_Id: 0 } }, Conditional, DerivedTriggeredCondition]
+                  - name: B
+                    components: [{ LinearState: { m_Id: 1 } }, Conditional, DerivedTriggeredCondition]
+              - name: Late
+                components: [{ LinearState: { m_Id: 0 } }, Conditional]
+            """);
+        host.Step(2);
+        var machine = Get<StateMachine>("Flow");
+        Assert.Equal("A", machine.currentState!.name);
+
+        machine.RemoveState(machine.currentState);
+        Assert.Null(machine.currentState);
+
+        var late = Get<LinearState>("Late");
+        machine.AddState(late);
+        Assert.Same(late, machine.currentState);
+
+        EngineObject.DestroyImmediate(late);
+        Assert.Null(machine.currentState);
+        machine.SetState(1);
+        Assert.Equal("B", machine.currentState!.name);
+    }
+
+    [Fact]
     public void Paths_in_the_hierarchy_join_names_from_the_root()
     {
         var canvas = new SceneObject("Canvas");
