@@ -29,6 +29,11 @@ public abstract class State : Behaviour
     [ThreadStatic]
     private static IStateEventHandler? t_BeginningHandler;
 
+    // Where a machine last found this state in its table, so that it need not look again while the table is unchanged.
+    internal StateMachine? m_ListedIn;
+    internal int m_ListedAtEdit;
+    internal int m_ListedId;
+
     public bool isInitialised
     {
         get => m_IsInitialised;

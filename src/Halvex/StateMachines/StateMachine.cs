@@ -237,12 +237,12 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetFatalError("The provided state is null.");
             return;
         }
-        if (m_States is not null && m_States.TryGetValue(newState.id, out var listed) && ReferenceEquals(listed, newState))
+        if (IsListed(newState))
         {
             if (m_KeepsCurrent)
             {
                 // SetState(int) is not overridden here, and the entry it would look up is this one.
-                ChangeTo(newState.id, listed);
+                ChangeTo(newState.id, newState);
             }
             else
             {
@@ -562,6 +562,27 @@ public partial class StateMachine : Behaviour, ISceneCheck
     {
         m_CurrentStateId = id;
         m_CurrentKnown = false;
+    }
+
+    /// <summary>Whether the table holds <paramref name="state"/> under its id.</summary>
+    private bool IsListed(State state)
+    {
+        // A state remembers the table edit at which it was last found; while the table is unchanged it still is.
+        if (m_KeepsCurrent && ReferenceEquals(state.m_ListedIn, this) && state.m_ListedAtEdit == m_TableEdits && state.m_ListedId == state.id)
+        {
+            return true;
+        }
+        if (m_States is null || !m_States.TryGetValue(state.id, out var listed) || !ReferenceEquals(listed, state))
+        {
+            return false;
+        }
+        if (m_KeepsCurrent)
+        {
+            state.m_ListedIn = this;
+            state.m_ListedAtEdit = m_TableEdits;
+            state.m_ListedId = state.id;
+        }
+        return true;
     }
 
     private void TableEdited()
