@@ -7,32 +7,36 @@ namespace Benchmarks.StateMachines;
 
 /// <summary>
 /// One frame of 10,000 two-state machines with a handler on each state: every machine taking its linear edge
-/// (A to B, B to A) in that frame, or none of them. Divide by 10,000 for the cost per machine.
+/// (A to B, B to A) in that frame, or none of them. Divide by 10,000 for the cost per machine; the difference
+/// from the frame where no edge fires is the cost of the transitions.
 /// </summary>
 [MemoryDiagnoser]
 public class StateMachineBenchmarks
 {
     private const int Count = 10_000;
-    private HeadlessHost m_Switching = null!;
+    private HeadlessHost m_Satisfied = null!;
+    private HeadlessHost m_AtOnce = null!;
+    private HeadlessHost m_KeptEnabled = null!;
     private HeadlessHost m_Idle = null!;
 
-    private static string Machine(bool satisfied) => $$"""
+    /// <summary>The condition set of each edge: an empty one fires at once, as an edge that should carries.</summary>
+    private static string Machine(string condition, bool keepStatesEnabled) => $$"""
         objects:
           - name: Flow
-            components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+            components: [{ StateMachine: { m_InitialState: Flow/A#LinearState, m_KeepStatesEnabled: {{(keepStatesEnabled ? "true" : "false")}} } }]
             children:
               - name: A
-                components: [{ LinearState: { m_NextState: Flow/B#LinearState } }, Conditional, { Always: { m_Satisfied: {{(satisfied ? "true" : "false")}} } }, CountingHandler]
+                components: [{ LinearState: { m_NextState: Flow/B#LinearState } }, Conditional, {{condition}}CountingHandler]
               - name: B
-                components: [{ LinearState: { m_NextState: Flow/A#LinearState } }, Conditional, { Always: { m_Satisfied: {{(satisfied ? "true" : "false")}} } }, CountingHandler]
+                components: [{ LinearState: { m_NextState: Flow/A#LinearState } }, Conditional, {{condition}}CountingHandler]
         """;
 
-    private static HeadlessHost Build(bool satisfied)
+    private static HeadlessHost Build(string condition, bool keepStatesEnabled = false)
     {
         Halvex.HalvexAssembly.Register();
         ComponentRegistry.Register(typeof(StateMachineBenchmarks).Assembly);
         var host = new HeadlessHost();
-        var template = host.BuildScene(Machine(satisfied))[0];
+        var template = host.BuildScene(Machine(condition, keepStatesEnabled))[0];
         for (var i = 1; i < Count; i++)
         {
             EngineObject.Instantiate(template);
@@ -44,21 +48,27 @@ public class StateMachineBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        m_Switching = Build(satisfied: true);
-        m_Idle = Build(satisfied: false);
+        m_Satisfied = Build("{ Always: { m_Satisfied: true } }, ");
+        m_AtOnce = Build(string.Empty);
+        m_KeptEnabled = Build(string.Empty, keepStatesEnabled: true);
+        m_Idle = Build("{ Always: { m_Satisfied: false } }, ");
     }
 
-    [Benchmark(Description = "frame: 10,000 machines each taking one edge")]
-    public void EveryMachineTransitions()
-    {
-        Engine.Install(m_Switching.engine);
-        m_Switching.engine.Step(1f / 60f);
-    }
+    [Benchmark(Description = "frame: 10,000 machines each taking one edge (a condition satisfied)")]
+    public void EveryMachineTransitions() => Step(m_Satisfied);
+
+    [Benchmark(Description = "frame: 10,000 machines each taking one edge (no condition: fires at once)")]
+    public void EveryMachineTransitionsAtOnce() => Step(m_AtOnce);
+
+    [Benchmark(Description = "frame: 10,000 machines each taking one edge (fires at once, states kept enabled)")]
+    public void EveryMachineTransitionsKeepingStatesEnabled() => Step(m_KeptEnabled);
 
     [Benchmark(Description = "frame: 10,000 machines, no edge fires")]
-    public void NoMachineTransitions()
+    public void NoMachineTransitions() => Step(m_Idle);
+
+    private static void Step(HeadlessHost host)
     {
-        Engine.Install(m_Idle.engine);
-        m_Idle.engine.Step(1f / 60f);
+        Engine.Install(host.engine);
+        host.engine.Step(1f / 60f);
     }
 }
