@@ -39,6 +39,17 @@ public sealed class ConditionalTests : HostFixture
     }
 
     [Fact]
+    public void A_condition_that_leaves_its_set_during_an_update_does_not_make_the_next_one_miss_it()
+    {
+        BuildOnly(Waiting("Any", ", SelfRemovingCondition, { RecordingCondition: { m_Satisfied: true } }"));
+        host.Step();
+
+        Assert.Equal(["Wait.Update"], Calls.all);
+        Assert.Equal(1, machine.currentStateId);
+        Assert.False(Get<Conditional>("Flow/Wait").HasCondition<SelfRemovingCondition>());
+    }
+
+    [Fact]
     public void A_trigger_before_the_state_begins_is_reset_and_one_from_its_begin_handler_counts()
     {
         BuildOnly(Waiting("All", ", TriggeredCondition").Replace("      - name: Next", "      - name: Other\n        components: [LinearState, Conditional]\n      - name: Next"));

@@ -19,17 +19,17 @@ public sealed class Conditional : Behaviour, ISceneCheck
     [Configured]
     private ConditionSatisfactionMode m_ConditionalMode = ConditionSatisfactionMode.All;
 
-    private List<ICondition>? m_Conditions;
+    // Replaced, never changed in place: a walk goes over the conditions it began with, and reaches them
+    // without a list object in between.
+    private ICondition[] m_Conditions = [];
 
     public bool areConditionsSatisfied => m_AreConditionsSatisfied;
 
     public ConditionSatisfactionMode conditionalMode => m_ConditionalMode;
 
-    private List<ICondition> conditions => m_Conditions ??= new List<ICondition>();
-
     public void Initialise()
     {
-        GetComponents(conditions);
+        m_Conditions = GetComponents<ICondition>();
         if (!Enum.IsDefined(m_ConditionalMode))
         {
             Log.Error(string.Format("Conditional on '{0}': m_ConditionalMode {1}; the conditions are never satisfied.", sceneObject.PathInHierarchy(), UndefinedMode()));
@@ -49,8 +49,8 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateBegin(State currentState, State? previousState)
     {
-        var list = conditions;
-        for (var i = 0; i < list.Count; i++)
+        var list = m_Conditions;
+        for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
             {
@@ -61,8 +61,8 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateEnd(State currentState, State? nextState)
     {
-        var list = conditions;
-        for (var i = 0; i < list.Count; i++)
+        var list = m_Conditions;
+        for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
             {
@@ -74,11 +74,11 @@ public sealed class Conditional : Behaviour, ISceneCheck
     /// <summary>Updates every condition, whatever the others say, then combines them.</summary>
     public void UpdateConditions(State state)
     {
-        var list = conditions;
+        var list = m_Conditions;
         var all = true;
         var any = false;
         var counted = 0;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var condition = list[i];
             if (!IsLive(condition))
@@ -106,8 +106,8 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void ResetConditions()
     {
-        var list = conditions;
-        for (var i = 0; i < list.Count; i++)
+        var list = m_Conditions;
+        for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
             {
@@ -119,13 +119,22 @@ public sealed class Conditional : Behaviour, ISceneCheck
     public void AddCondition(ICondition condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        if (!conditions.Contains(condition))
+        if (Array.IndexOf(m_Conditions, condition) < 0)
         {
-            conditions.Add(condition);
+            m_Conditions = [.. m_Conditions, condition];
         }
     }
 
-    public bool RemoveCondition(ICondition condition) => conditions.Remove(condition);
+    public bool RemoveCondition(ICondition condition)
+    {
+        var index = Array.IndexOf(m_Conditions, condition);
+        if (index < 0)
+        {
+            return false;
+        }
+        m_Conditions = [.. m_Conditions.AsSpan(0, index), .. m_Conditions.AsSpan(index + 1)];
+        return true;
+    }
 
     /// <summary>Whether a listed condition is exactly of class <typeparamref name="T"/> (a subclass does not count).</summary>
     public bool HasCondition<T>() where T : ICondition => IndexOfExactly(typeof(T)) >= 0;
@@ -133,13 +142,13 @@ public sealed class Conditional : Behaviour, ISceneCheck
     public T? GetCondition<T>() where T : class, ICondition
     {
         var index = IndexOfExactly(typeof(T));
-        return index >= 0 ? (T)conditions[index] : null;
+        return index >= 0 ? (T)m_Conditions[index] : null;
     }
 
     private int IndexOfExactly(Type type)
     {
-        var list = conditions;
-        for (var i = 0; i < list.Count; i++)
+        var list = m_Conditions;
+        for (var i = 0; i < list.Length; i++)
         {
             if (list[i].GetType() == type)
             {
