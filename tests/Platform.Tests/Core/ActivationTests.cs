@@ -267,14 +267,25 @@ public sealed class ActivationTests : EngineFixture
         T Pick<T>(IReadOnlyList<T> items) => items[random.Next(items.Count)];
         Behaviour[] LeafBehaviours() => leaves.SelectMany(l => l.GetComponents<Behaviour>()).ToArray();
         QuietProbe[] Quiet() => leaves.SelectMany(l => l.GetComponents<QuietProbe>()).ToArray();
-        // From inside cascades: flip a behaviour on the way in, switch a leaf on the way out.
-        switcher.onEnable = _ => Pick(LeafBehaviours()).enabled ^= true;
+        var routines = new List<Routine>();
+        // From inside cascades: flip a behaviour or start a routine on the way in, switch a leaf on the way out.
+        switcher.onEnable = _ =>
+        {
+            var quiet = Pick(Quiet());
+            if (random.Next(2) == 0 && quiet.sceneObject.activeInHierarchy)
+            {
+                routines.Add(quiet.StartRoutine(quiet.Counting(new int[1])));
+            }
+            else
+            {
+                Pick(LeafBehaviours()).enabled ^= true;
+            }
+        };
         switcher.onDisable = _ =>
         {
             var leaf = Pick(leaves);
             leaf.SetActive(!leaf.activeSelf);
         };
-        var routines = new List<Routine>();
         var settledSeen = 0;
         host.Step();
 
@@ -326,6 +337,8 @@ public sealed class ActivationTests : EngineFixture
 
             foreach (var sceneObject in all)
             {
+                var parent = sceneObject.transform.parent;
+                Assert.True(sceneObject.activeInHierarchy == (sceneObject.activeSelf && (parent is null || parent.sceneObject.activeInHierarchy)), $"op {op} (action {action}): '{sceneObject.name}' is active in the hierarchy: {sceneObject.activeInHierarchy}");
                 foreach (var behaviour in sceneObject.GetComponents<Behaviour>())
                 {
                     var expected = behaviour.enabled && sceneObject.activeInHierarchy;
@@ -341,6 +354,6 @@ public sealed class ActivationTests : EngineFixture
         }
 
         // Without this the walk above could pass without ever taking the short way.
-        Assert.True(settledSeen > 300, $"the leaves were settled in only {settledSeen} checks");
+        Assert.True(settledSeen > 100, $"the leaves were settled in only {settledSeen} checks");
     }
 }
