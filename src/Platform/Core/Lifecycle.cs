@@ -6,6 +6,7 @@ namespace Platform.Core;
 /// <summary>
 /// The activation cascade and the enable/disable bookkeeping. The rules are those written on <see cref="Engine"/>;
 /// every call into a behaviour goes through <see cref="Guard"/>, so one faulty component never stops the others.
+/// An object whose walk would call nothing is switched by one flag (see <see cref="SceneObject.m_Settled"/>).
 /// </summary>
 internal static class Lifecycle
 {
@@ -178,8 +179,8 @@ internal static class Lifecycle
             return;
         }
         var components = sceneObject.m_Components;
-        // Only a behaviour that fails the test can call back into other code during this walk, so a walk in
-        // which every one passes has left the object as settled as it finds it.
+        // Only a behaviour that fails this test can call out of the walk (OnCreate, OnEnable, OnDisable, a stopped
+        // routine's finally), so a walk in which every one passes called nothing and left every flag exact.
         var settles = !sceneObject.m_BeingDestroyed;
         for (var i = 0; i < components.Count && sceneObject.m_ActiveInHierarchy == active; i++)
         {
