@@ -105,7 +105,13 @@ public sealed class SceneObject : EngineObject
         var shouldBeActive = value && (parent is null || parent.m_ActiveInHierarchy);
         if (shouldBeActive != m_ActiveInHierarchy)
         {
-            if (shouldBeActive)
+            if (m_Settled && m_ChildCount == 0)
+            {
+                // What the cascade would do for a settled leaf, without the calls.
+                m_ActiveInHierarchy = shouldBeActive;
+                m_AppliedActive = shouldBeActive;
+            }
+            else if (shouldBeActive)
             {
                 Lifecycle.Activate(this);
             }
