@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     // Lifecycle bookkeeping, owned by Engine.
     internal bool m_Created;
     internal bool m_Started;
+    // Stale while the object is settled (see SceneObject.m_Settled); read it through enableCalled.
     internal bool m_EnableCalled;
     internal bool m_StartQueued;
     internal int m_FrameSlot = -1;
@@ -28,6 +29,7 @@ public abstract class Behaviour : Component
     // Most behaviours have no OnEnable/OnDisable; switching them then costs no call.
     internal readonly bool m_UsesEnable;
     internal readonly bool m_UsesDisable;
+    internal readonly bool m_Quiet;
 
     protected Behaviour()
     {
@@ -39,6 +41,7 @@ public abstract class Behaviour : Component
         m_UsesAnyPass = m_UsesFrame || m_UsesLateFrame || m_UsesFixedStep;
         m_UsesEnable = traits.usesEnable;
         m_UsesDisable = traits.usesDisable;
+        m_Quiet = traits.quiet;
     }
 
     /// <summary>Whether the behaviour takes part in the lifecycle; changing it calls OnEnable/OnDisable at once.</summary>
@@ -50,6 +53,11 @@ public abstract class Behaviour : Component
             if (m_Enabled == value)
             {
                 return;
+            }
+            // A settled object derives the enable flags from this one, so they are written back before it changes.
+            if (attachedObject is { m_Settled: true } settled)
+            {
+                Lifecycle.Unsettle(settled);
             }
             m_Enabled = value;
             if (isAttached && IsAlive() && sceneObject.activeInHierarchy && m_Created)
@@ -67,7 +75,10 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy, with OnEnable already called.</summary>
-    public bool isActiveAndEnabled => m_EnableCalled;
+    public bool isActiveAndEnabled => enableCalled;
+
+    /// <summary>Whether OnEnable has been called and OnDisable not since, on a settled object too.</summary>
+    internal bool enableCalled => attachedObject is { m_Settled: true } settled && !isDestroyed ? m_Enabled && settled.m_AppliedActive : m_EnableCalled;
 
     /// <summary>When the object is first active in the hierarchy, even if this behaviour is disabled.</summary>
     protected internal virtual void OnCreate()

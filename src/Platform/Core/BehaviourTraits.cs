@@ -15,6 +15,7 @@ internal sealed class BehaviourTraits
         usesFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep));
         usesEnable = Overrides(type, nameof(Behaviour.OnEnable));
         usesDisable = Overrides(type, nameof(Behaviour.OnDisable));
+        quiet = !(usesFrame || usesLateFrame || usesFixedStep || usesEnable || usesDisable);
     }
 
     public bool usesFrame { get; }
@@ -26,6 +27,9 @@ internal sealed class BehaviourTraits
     public bool usesEnable { get; }
 
     public bool usesDisable { get; }
+
+    /// <summary>None of the switch or pass calls: once started, switching its object changes nothing it could see but its flags.</summary>
+    public bool quiet { get; }
 
     public static BehaviourTraits Of(Type type)
     {

@@ -36,6 +36,8 @@ public abstract class Component : EngineObject
 
     internal bool isAttached => m_SceneObject is not null;
 
+    internal SceneObject? attachedObject => m_SceneObject;
+
     internal void Attach(SceneObject owner) => m_SceneObject = owner;
 
     /// <summary>Called once when the component's object is first active in the hierarchy (behaviours get <c>OnCreate</c>).</summary>

@@ -110,7 +110,7 @@ internal sealed class DestructionQueue
         var parent = root.transform.parent;
         if (parent is not null)
         {
-            parent.m_Children.Remove(root.transform);
+            parent.RemoveChild(root.transform);
         }
         else
         {

@@ -6,6 +6,7 @@ namespace Platform.Core;
 /// <summary>
 /// The activation cascade and the enable/disable bookkeeping. The rules are those written on <see cref="Engine"/>;
 /// every call into a behaviour goes through <see cref="Guard"/>, so one faulty component never stops the others.
+/// An object whose walk would call nothing is switched by one flag (see <see cref="SceneObject.m_Settled"/>).
 /// </summary>
 internal static class Lifecycle
 {
@@ -26,6 +27,10 @@ internal static class Lifecycle
 
     public static void Enable(Behaviour behaviour)
     {
+        if (behaviour.attachedObject is { m_Settled: true } settled)
+        {
+            Unsettle(settled);
+        }
         if (behaviour.m_EnableCalled || behaviour.isDestroyed)
         {
             return;
@@ -34,7 +39,7 @@ internal static class Lifecycle
         if (behaviour.m_UsesEnable)
         {
             CallOnEnable(behaviour);
-            if (!behaviour.m_EnableCalled)
+            if (!behaviour.enableCalled)
             {
                 return;
             }
@@ -51,6 +56,10 @@ internal static class Lifecycle
 
     public static void Disable(Behaviour behaviour)
     {
+        if (behaviour.attachedObject is { m_Settled: true } settled)
+        {
+            Unsettle(settled);
+        }
         if (!behaviour.m_EnableCalled)
         {
             return;
@@ -63,6 +72,29 @@ internal static class Lifecycle
         if (behaviour.m_UsesDisable)
         {
             CallOnDisable(behaviour);
+        }
+    }
+
+    /// <summary>
+    /// Takes an object off the switching fast path, first writing back the enable flags its behaviours would have
+    /// had: everything that could make it stop being settled calls this before it reads or changes them.
+    /// </summary>
+    public static void Unsettle(SceneObject sceneObject)
+    {
+        if (!sceneObject.m_Settled)
+        {
+            return;
+        }
+        sceneObject.m_Settled = false;
+        var active = sceneObject.m_AppliedActive;
+        var components = sceneObject.m_Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].m_IsBehaviour)
+            {
+                var behaviour = Unsafe.As<Behaviour>(components[i]);
+                behaviour.m_EnableCalled = active && behaviour.enabled;
+            }
         }
     }
 
@@ -106,7 +138,7 @@ internal static class Lifecycle
 
     private static void Cascade(SceneObject root, bool active)
     {
-        if (root.transform.m_Children.Count == 0)
+        if (root.m_ChildCount == 0)
         {
             // Most objects switched are leaves: no subtree to collect.
             if (root.m_ActiveInHierarchy != active && !(active && !root.m_ActiveSelf))
@@ -140,23 +172,42 @@ internal static class Lifecycle
 
     private static void Apply(SceneObject sceneObject, bool active)
     {
+        if (sceneObject.m_Settled)
+        {
+            // Nothing would be called; the flags each behaviour would have set follow from this one.
+            sceneObject.m_AppliedActive = active;
+            return;
+        }
         var components = sceneObject.m_Components;
+        // Only a behaviour that fails this test can call out of the walk (OnCreate, OnEnable, OnDisable, a stopped
+        // routine's finally), so a walk in which every one passes called nothing and left every flag exact.
+        var settles = !sceneObject.m_BeingDestroyed;
         for (var i = 0; i < components.Count && sceneObject.m_ActiveInHierarchy == active; i++)
         {
             var component = components[i];
+            if (!component.m_IsBehaviour)
+            {
+                continue;
+            }
+            var behaviour = Unsafe.As<Behaviour>(component);
+            settles &= behaviour.m_Quiet && behaviour.m_Started && behaviour.m_Routines is not { Count: > 0 };
             if (active)
             {
-                CreateAndEnable(component, sceneObject);
+                CreateAndEnable(behaviour, sceneObject);
             }
-            else if (component.m_IsBehaviour)
+            else
             {
-                var behaviour = Unsafe.As<Behaviour>(component);
                 Disable(behaviour);
                 if (behaviour.m_Routines is { Count: > 0 })
                 {
                     Engine.current.routines.StopAll(behaviour);
                 }
             }
+        }
+        if (settles && sceneObject.m_ActiveInHierarchy == active)
+        {
+            sceneObject.m_Settled = true;
+            sceneObject.m_AppliedActive = active;
         }
     }
 
@@ -168,6 +219,10 @@ internal static class Lifecycle
         }
         sceneObject.m_ActiveInHierarchy = active;
         changed.Add(sceneObject);
+        if (sceneObject.m_ChildCount == 0)
+        {
+            return;
+        }
         foreach (var child in sceneObject.transform.m_Children)
         {
             Mark(child.sceneObject, active, changed);

@@ -16,6 +16,17 @@ public sealed class SceneObject : EngineObject
     internal bool m_ActiveInHierarchy;
     internal bool m_BeingDestroyed;
 
+    // Copies of what the transform knows, kept in step by Transform, so that switching an object reads neither
+    // its transform nor its parent's.
+    internal SceneObject? m_ParentObject;
+    internal int m_ChildCount;
+
+    // Every behaviour on the object is quiet, started and runs no routine, so switching it calls nothing and
+    // only their enable flags would change: those are derived from m_AppliedActive instead of written one by one.
+    // Set by the activation walk that finds it so, cleared (flags written back) by whatever could end it.
+    internal bool m_Settled;
+    internal bool m_AppliedActive;
+
     // A template's root waits inactive; this is the flag its copies get.
     internal bool? m_DeclaredActive;
     internal Scene m_Scene;
@@ -90,11 +101,17 @@ public sealed class SceneObject : EngineObject
             return;
         }
         m_ActiveSelf = value;
-        var parent = transform.parent;
-        var shouldBeActive = value && (parent is null || parent.sceneObject.m_ActiveInHierarchy);
+        var parent = m_ParentObject;
+        var shouldBeActive = value && (parent is null || parent.m_ActiveInHierarchy);
         if (shouldBeActive != m_ActiveInHierarchy)
         {
-            if (shouldBeActive)
+            if (m_Settled && m_ChildCount == 0)
+            {
+                // What the cascade would do for a settled leaf, without the calls.
+                m_ActiveInHierarchy = shouldBeActive;
+                m_AppliedActive = shouldBeActive;
+            }
+            else if (shouldBeActive)
             {
                 Lifecycle.Activate(this);
             }
@@ -121,6 +138,7 @@ public sealed class SceneObject : EngineObject
 
     internal void AttachComponent(Component component)
     {
+        Lifecycle.Unsettle(this);
         component.Attach(this);
         m_Components.Add(component);
         if (m_ActiveInHierarchy)
@@ -129,7 +147,11 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void DetachComponent(Component component) => m_Components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        Lifecycle.Unsettle(this);
+        m_Components.Remove(component);
+    }
 
     internal int componentCount => m_Components.Count;
 

@@ -42,13 +42,13 @@ internal sealed class StartQueue
             }
             var behaviour = m_Pending[i];
             behaviour.m_StartQueued = false;
-            if (behaviour.isDestroyed || behaviour.m_Started || !behaviour.m_EnableCalled)
+            if (behaviour.isDestroyed || behaviour.m_Started || !behaviour.enableCalled)
             {
                 continue;
             }
             behaviour.m_Started = true;
             Lifecycle.Guard(behaviour, static b => b.OnStart());
-            if (behaviour.m_EnableCalled && !behaviour.isDestroyed)
+            if (behaviour.enableCalled && !behaviour.isDestroyed)
             {
                 updates.Add(behaviour);
             }

@@ -133,16 +133,17 @@ public sealed class Transform : Component
         }
         else
         {
-            m_Parent.m_Children.Remove(this);
+            m_Parent.RemoveChild(this);
         }
         m_Parent = newParent;
+        owner.m_ParentObject = newParent?.sceneObject;
         if (newParent is null)
         {
             owner.scene.AddRoot(owner);
         }
         else
         {
-            newParent.m_Children.Add(this);
+            newParent.AddChild(this);
             if (!ReferenceEquals(newParent.sceneObject.scene, owner.scene))
             {
                 Engine.current.scenes.MoveSubtree(owner, newParent.sceneObject.scene);
@@ -166,6 +167,19 @@ public sealed class Transform : Component
                 Lifecycle.Deactivate(owner);
             }
         }
+    }
+
+    // The object keeps the count too, so that switching a leaf never reads its transform.
+    private void AddChild(Transform child)
+    {
+        m_Children.Add(child);
+        sceneObject.m_ChildCount = m_Children.Count;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        m_Children.Remove(child);
+        sceneObject.m_ChildCount = m_Children.Count;
     }
 
     /// <summary>Unparents every child, keeping their world poses.</summary>

@@ -30,6 +30,7 @@ internal sealed class RoutineScheduler
             routine.m_Finished = true;
             return routine;
         }
+        Lifecycle.Unsettle(owner.sceneObject);
         Track(routine);
         Step(routine);
         return routine;
