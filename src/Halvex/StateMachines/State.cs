@@ -19,8 +19,9 @@ public abstract class State : Behaviour
     [Configured]
     private int m_Id;
 
-    private List<IStateLogic>? m_StateLogic;
-    private List<IStateEventHandler>? m_StateEventHandlers;
+    // Made with the state, so that they lie beside it in memory: a state change reads them.
+    private List<IStateLogic>? m_StateLogic = new();
+    private List<IStateEventHandler>? m_StateEventHandlers = new(1);
 
     // Visits are counted so that a begin hook which ends this state stops the rest of that begin.
     private int m_Visit;

@@ -27,6 +27,10 @@ public sealed class ConditionalTests : HostFixture
     [InlineData("All", "true true", true)]
     [InlineData("Any", "false true false", true)]
     [InlineData("Any", "false false", false)]
+    [InlineData("All", "true", true)]
+    [InlineData("Any", "false", false)]
+    [InlineData("7", "true", false)]
+    [InlineData("7", "true true", false)]
     public void Every_condition_is_updated_and_the_mode_combines_their_verdicts(string mode, string verdicts, bool fires)
     {
         var list = verdicts.Split(' ', StringSplitOptions.RemoveEmptyEntries);

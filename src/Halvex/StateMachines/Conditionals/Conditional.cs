@@ -23,13 +23,17 @@ public sealed class Conditional : Behaviour, ISceneCheck
     // without a list object in between.
     private ICondition[] m_Conditions = [];
 
+    // The one condition of a set that has one, as most have: reached without the array, which lies elsewhere in
+    // memory since it is made when the state machine starts, not with the components.
+    private ICondition? m_Only;
+
     public bool areConditionsSatisfied => m_AreConditionsSatisfied;
 
     public ConditionSatisfactionMode conditionalMode => m_ConditionalMode;
 
     public void Initialise()
     {
-        m_Conditions = GetComponents<ICondition>();
+        SetConditions(GetComponents<ICondition>());
         if (!Enum.IsDefined(m_ConditionalMode))
         {
             Log.Error(string.Format("Conditional on '{0}': m_ConditionalMode {1}; the conditions are never satisfied.", sceneObject.PathInHierarchy(), UndefinedMode()));
@@ -49,6 +53,14 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateBegin(State currentState, State? previousState)
     {
+        if (m_Only is { } only)
+        {
+            if (IsLive(only))
+            {
+                only.OnBegin(currentState, previousState);
+            }
+            return;
+        }
         var list = m_Conditions;
         for (var i = 0; i < list.Length; i++)
         {
@@ -61,6 +73,14 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateEnd(State currentState, State? nextState)
     {
+        if (m_Only is { } only)
+        {
+            if (IsLive(only))
+            {
+                only.OnEnd(currentState, nextState);
+            }
+            return;
+        }
         var list = m_Conditions;
         for (var i = 0; i < list.Length; i++)
         {
@@ -74,6 +94,17 @@ public sealed class Conditional : Behaviour, ISceneCheck
     /// <summary>Updates every condition, whatever the others say, then combines them.</summary>
     public void UpdateConditions(State state)
     {
+        if (m_Only is { } only)
+        {
+            // All and any agree on one condition.
+            var live = IsLive(only);
+            if (live)
+            {
+                only.OnUpdate(state);
+            }
+            m_AreConditionsSatisfied = !live || (m_ConditionalMode is ConditionSatisfactionMode.All or ConditionSatisfactionMode.Any && only.isSatisfied);
+            return;
+        }
         var list = m_Conditions;
         var all = true;
         var any = false;
@@ -121,7 +152,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
         ArgumentNullException.ThrowIfNull(condition);
         if (Array.IndexOf(m_Conditions, condition) < 0)
         {
-            m_Conditions = [.. m_Conditions, condition];
+            SetConditions([.. m_Conditions, condition]);
         }
     }
 
@@ -132,7 +163,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
         {
             return false;
         }
-        m_Conditions = [.. m_Conditions.AsSpan(0, index), .. m_Conditions.AsSpan(index + 1)];
+        SetConditions([.. m_Conditions.AsSpan(0, index), .. m_Conditions.AsSpan(index + 1)]);
         return true;
     }
 
@@ -156,6 +187,12 @@ public sealed class Conditional : Behaviour, ISceneCheck
             }
         }
         return -1;
+    }
+
+    private void SetConditions(ICondition[] conditions)
+    {
+        m_Conditions = conditions;
+        m_Only = conditions.Length == 1 ? conditions[0] : null;
     }
 
     // A condition component destroyed since it was gathered is an empty reference: it neither acts nor counts.
