@@ -6,18 +6,20 @@ using Platform.Scenes;
 namespace Benchmarks.StateMachines;
 
 /// <summary>
-/// One frame of 10,000 two-state machines with a handler on each state: every machine taking its linear edge
-/// (A to B, B to A) in that frame, or none of them. Divide by 10,000 for the cost per machine; the difference
-/// from the frame where no edge fires is the cost of the transitions.
+/// One frame of two-state machines with a handler on each state: every machine taking its linear edge (A to B,
+/// B to A) in that frame, or none of them. Divide by the count for the cost per machine; the difference from the
+/// frame where no edge fires is the cost of the transitions. A hundred machines stay in cache; ten thousand do not.
 /// </summary>
 [MemoryDiagnoser]
 public class StateMachineBenchmarks
 {
-    private const int Count = 10_000;
     private HeadlessHost m_Satisfied = null!;
     private HeadlessHost m_AtOnce = null!;
     private HeadlessHost m_KeptEnabled = null!;
     private HeadlessHost m_Idle = null!;
+
+    [Params(100, 10_000)]
+    public int Machines { get; set; }
 
     /// <summary>The condition set of each edge: an empty one fires at once, as an edge that should carries.</summary>
     private static string Machine(string condition, bool keepStatesEnabled) => $$"""
@@ -31,13 +33,13 @@ public class StateMachineBenchmarks
                 components: [{ LinearState: { m_NextState: Flow/A#LinearState } }, Conditional, {{condition}}CountingHandler]
         """;
 
-    private static HeadlessHost Build(string condition, bool keepStatesEnabled = false)
+    private HeadlessHost Build(string condition, bool keepStatesEnabled = false)
     {
         Halvex.HalvexAssembly.Register();
         ComponentRegistry.Register(typeof(StateMachineBenchmarks).Assembly);
         var host = new HeadlessHost();
         var template = host.BuildScene(Machine(condition, keepStatesEnabled))[0];
-        for (var i = 1; i < Count; i++)
+        for (var i = 1; i < Machines; i++)
         {
             EngineObject.Instantiate(template);
         }
@@ -54,16 +56,16 @@ public class StateMachineBenchmarks
         m_Idle = Build("{ Always: { m_Satisfied: false } }, ");
     }
 
-    [Benchmark(Description = "frame: 10,000 machines each taking one edge (a condition satisfied)")]
+    [Benchmark(Description = "frame: every machine taking one edge (a condition satisfied)")]
     public void EveryMachineTransitions() => Step(m_Satisfied);
 
-    [Benchmark(Description = "frame: 10,000 machines each taking one edge (no condition: fires at once)")]
+    [Benchmark(Description = "frame: every machine taking one edge (no condition: fires at once)")]
     public void EveryMachineTransitionsAtOnce() => Step(m_AtOnce);
 
-    [Benchmark(Description = "frame: 10,000 machines each taking one edge (fires at once, states kept enabled)")]
+    [Benchmark(Description = "frame: every machine taking one edge (fires at once, states kept enabled)")]
     public void EveryMachineTransitionsKeepingStatesEnabled() => Step(m_KeptEnabled);
 
-    [Benchmark(Description = "frame: 10,000 machines, no edge fires")]
+    [Benchmark(Description = "frame: no edge fires")]
     public void NoMachineTransitions() => Step(m_Idle);
 
     private static void Step(HeadlessHost host)
