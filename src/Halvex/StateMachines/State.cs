@@ -20,8 +20,8 @@ public abstract class State : Behaviour
     private int m_Id;
 
     // Made with the state, so that they lie beside it in memory: a state change reads them.
-    private List<IStateLogic>? m_StateLogic = new();
-    private List<IStateEventHandler>? m_StateEventHandlers = new(1);
+    private readonly List<IStateLogic> m_StateLogic = new();
+    private readonly List<IStateEventHandler> m_StateEventHandlers = new(1);
 
     // Visits are counted so that a begin hook which ends this state stops the rest of that begin.
     private int m_Visit;
@@ -56,9 +56,9 @@ public abstract class State : Behaviour
     /// <summary>Set once an edge has fired and its transition (if any) is complete.</summary>
     public bool isTransitionComplete => m_IsTransitioning && (m_ActiveTransition is null || !IsLive(m_ActiveTransition) || m_ActiveTransition.isComplete);
 
-    protected List<IStateLogic> stateLogic => m_StateLogic ??= new List<IStateLogic>();
+    protected List<IStateLogic> stateLogic => m_StateLogic;
 
-    protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers ??= new List<IStateEventHandler>();
+    protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers;
 
     /// <summary>The begin handler running innermost on this thread, for naming it in errors; none outside a begin.</summary>
     internal static IStateEventHandler? beginningHandler => t_BeginningHandler;

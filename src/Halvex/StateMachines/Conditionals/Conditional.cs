@@ -23,11 +23,13 @@ public sealed class Conditional : Behaviour, ISceneCheck
     // without a list object in between.
     private ICondition[] m_Conditions = [];
 
-    // The one condition of a set that has one, as most have: reached without the array, which lies elsewhere in
+    // The one condition of a set that has one, as most have: walked without the array, which lies elsewhere in
     // memory since it is made when the state machine starts, not with the components.
     private ICondition? m_Only;
 
     public bool areConditionsSatisfied => m_AreConditionsSatisfied;
+
+    private ReadOnlySpan<ICondition> conditions => m_Only is not null ? new ReadOnlySpan<ICondition>(ref m_Only) : m_Conditions;
 
     public ConditionSatisfactionMode conditionalMode => m_ConditionalMode;
 
@@ -53,15 +55,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateBegin(State currentState, State? previousState)
     {
-        if (m_Only is { } only)
-        {
-            if (IsLive(only))
-            {
-                only.OnBegin(currentState, previousState);
-            }
-            return;
-        }
-        var list = m_Conditions;
+        var list = conditions;
         for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
@@ -73,15 +67,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void OnStateEnd(State currentState, State? nextState)
     {
-        if (m_Only is { } only)
-        {
-            if (IsLive(only))
-            {
-                only.OnEnd(currentState, nextState);
-            }
-            return;
-        }
-        var list = m_Conditions;
+        var list = conditions;
         for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
@@ -94,18 +80,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
     /// <summary>Updates every condition, whatever the others say, then combines them.</summary>
     public void UpdateConditions(State state)
     {
-        if (m_Only is { } only)
-        {
-            // All and any agree on one condition.
-            var live = IsLive(only);
-            if (live)
-            {
-                only.OnUpdate(state);
-            }
-            m_AreConditionsSatisfied = !live || (m_ConditionalMode is ConditionSatisfactionMode.All or ConditionSatisfactionMode.Any && only.isSatisfied);
-            return;
-        }
-        var list = m_Conditions;
+        var list = conditions;
         var all = true;
         var any = false;
         var counted = 0;
@@ -137,7 +112,7 @@ public sealed class Conditional : Behaviour, ISceneCheck
 
     public void ResetConditions()
     {
-        var list = m_Conditions;
+        var list = conditions;
         for (var i = 0; i < list.Length; i++)
         {
             if (IsLive(list[i]))
