@@ -19,8 +19,10 @@ public abstract class State : Behaviour
     [Configured]
     private int m_Id;
 
-    // Made with the state, so that they lie beside it in memory: a state change reads them.
-    private readonly List<IStateLogic> m_StateLogic = new();
+    // Most states run no logic: the list is made only for those that do, so that a pass reads nothing for it.
+    private List<IStateLogic>? m_StateLogic;
+
+    // Made with the state, so that it lies beside it in memory: a state change reads it.
     private readonly List<IStateEventHandler> m_StateEventHandlers = new(1);
 
     // Visits are counted so that a begin hook which ends this state stops the rest of that begin.
@@ -56,7 +58,7 @@ public abstract class State : Behaviour
     /// <summary>Set once an edge has fired and its transition (if any) is complete.</summary>
     public bool isTransitionComplete => m_IsTransitioning && (m_ActiveTransition is null || !IsLive(m_ActiveTransition) || m_ActiveTransition.isComplete);
 
-    protected List<IStateLogic> stateLogic => m_StateLogic;
+    protected List<IStateLogic> stateLogic => m_StateLogic ??= new List<IStateLogic>();
 
     protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers;
 
@@ -74,7 +76,7 @@ public abstract class State : Behaviour
         }
     }
 
-    public bool RemoveLogic(IStateLogic logic) => stateLogic.Remove(logic);
+    public bool RemoveLogic(IStateLogic logic) => m_StateLogic is not null && m_StateLogic.Remove(logic);
 
     public void RegisterEventHandler(IStateEventHandler eventHandler)
     {
@@ -91,7 +93,12 @@ public abstract class State : Behaviour
     {
         m_StateMachine = stateMachine;
         sceneObject.SetActive(isActive);
-        GetComponents(stateLogic);
+        var logic = GetComponents<IStateLogic>();
+        if (logic.Length > 0 || m_StateLogic is not null)
+        {
+            stateLogic.Clear();
+            stateLogic.AddRange(logic);
+        }
         GetComponents(stateEventHandlers);
         OnInitialise();
         m_IsInitialised = true;
@@ -160,7 +167,11 @@ public abstract class State : Behaviour
 
     protected virtual void UpdateStateLogic()
     {
-        var logic = stateLogic;
+        var logic = m_StateLogic;
+        if (logic is null)
+        {
+            return;
+        }
         for (var i = 0; i < logic.Count; i++)
         {
             if (IsLive(logic[i]))

@@ -11,7 +11,7 @@ public sealed class SceneObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
-    internal readonly List<Component> m_Components = new(4);
+    internal readonly List<Component> m_Components;
     internal bool m_ActiveSelf = true;
     internal bool m_ActiveInHierarchy;
     internal bool m_BeingDestroyed;
@@ -49,9 +49,11 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal SceneObject(string name, Scene scene, bool activeSelf)
+    /// <param name="components">How many components it will hold, its transform included.</param>
+    internal SceneObject(string name, Scene scene, bool activeSelf, int components = 4)
         : base(name)
     {
+        m_Components = new List<Component>(components);
         m_Scene = scene;
         m_ActiveSelf = activeSelf;
         transform = new Transform();

@@ -77,7 +77,8 @@ public sealed class SceneBuilder : IBindContext
         }
         else
         {
-            sceneObject = new SceneObject(data.name, scene, activeSelf: false);
+            // Made with room for its components, so that its list is not copied and left between them later.
+            sceneObject = new SceneObject(data.name, scene, activeSelf: false, Math.Max(4, data.components.Count + 1));
             if (parent is not null)
             {
                 sceneObject.transform.SetParent(parent, false);
@@ -96,15 +97,30 @@ public sealed class SceneBuilder : IBindContext
             sceneObject.tag = data.tag;
         }
         m_Objects[data] = sceneObject;
-        foreach (var componentData in data.components)
-        {
-            AddComponent(sceneObject, data, componentData);
-        }
         foreach (var child in data.children)
         {
             Create(child, scene, sceneObject.transform, isRoot: false, out _);
         }
+        if (isRoot)
+        {
+            AddComponents(data);
+        }
         return sceneObject;
+    }
+
+    private void AddComponents(ObjectData data)
+    {
+        if (m_Objects.TryGetValue(data, out var sceneObject))
+        {
+            foreach (var componentData in data.components)
+            {
+                AddComponent(sceneObject, data, componentData);
+            }
+        }
+        foreach (var child in data.children)
+        {
+            AddComponents(child);
+        }
     }
 
     private SceneObject? CreateFromTemplate(ObjectData data, Scene scene, Transform? parent)
