@@ -29,8 +29,8 @@ public abstract class State : Behaviour
     private int m_Visit;
     private int m_EndedVisit;
 
-    [ThreadStatic]
-    private static IStateEventHandler? t_BeginningHandler;
+    // One for the process, as every state runs on the main thread (see Engine).
+    private static IStateEventHandler? s_BeginningHandler;
 
     // Where a machine last found this state in its table, so that it need not look again while the table is unchanged.
     internal StateMachine? m_ListedIn;
@@ -62,8 +62,8 @@ public abstract class State : Behaviour
 
     protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers;
 
-    /// <summary>The begin handler running innermost on this thread, for naming it in errors; none outside a begin.</summary>
-    internal static IStateEventHandler? beginningHandler => t_BeginningHandler;
+    /// <summary>The begin handler running innermost, for naming it in errors; none outside a begin.</summary>
+    internal static IStateEventHandler? beginningHandler => s_BeginningHandler;
 
     public T? GetStateMachine<T>() where T : StateMachine => m_StateMachine as T;
 
@@ -111,21 +111,21 @@ public abstract class State : Behaviour
         ClearTransition();
         OnStateBegin(previousState);
         var handlers = stateEventHandlers;
-        var outer = t_BeginningHandler;
+        var outer = s_BeginningHandler;
         try
         {
             for (var i = 0; i < handlers.Count && m_Visit == visit && m_EndedVisit != visit; i++)
             {
                 if (IsLive(handlers[i]))
                 {
-                    t_BeginningHandler = handlers[i];
+                    s_BeginningHandler = handlers[i];
                     handlers[i].OnBegin(this, previousState);
                 }
             }
         }
         finally
         {
-            t_BeginningHandler = outer;
+            s_BeginningHandler = outer;
         }
     }
 

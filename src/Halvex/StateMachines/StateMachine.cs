@@ -66,8 +66,9 @@ public partial class StateMachine : Behaviour, ISceneCheck
     // hierarchy of nested machines a scene file can hold.
     private const int MaxNestedBegins = 256;
 
-    [ThreadStatic]
-    private static int t_NestedBegins;
+    // Process-wide, not per thread: every machine runs on the main thread (see Engine), and a thread-local costs
+    // more than the rest of a begin's bookkeeping.
+    private static int s_NestedBegins;
 
     // Discovery collects first, so a duplicate id is found before any state is touched.
     private List<State>? m_Discovered;
@@ -612,7 +613,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private void BeginNewState(State? newState, State? entry = null)
     {
         var previousState = currentState;
-        if (newState is not null && t_NestedBegins >= MaxNestedBegins)
+        if (newState is not null && s_NestedBegins >= MaxNestedBegins)
         {
             StopRunawayBegin(newState, previousState);
             return;
@@ -627,14 +628,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             StateMachineMonitor.Report(this, previousState, newState, TakeEdge("set"));
         }
-        t_NestedBegins++;
+        s_NestedBegins++;
         try
         {
             currentState?.Begin(previousState);
         }
         finally
         {
-            t_NestedBegins--;
+            s_NestedBegins--;
         }
     }
 

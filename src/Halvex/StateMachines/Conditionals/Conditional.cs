@@ -93,14 +93,9 @@ public sealed class Conditional : Behaviour, ISceneCheck
             }
             counted++;
             condition.OnUpdate(state);
-            if (all)
-            {
-                all = condition.isSatisfied;
-            }
-            if (!any)
-            {
-                any = condition.isSatisfied;
-            }
+            var satisfied = condition.isSatisfied;
+            all &= satisfied;
+            any |= satisfied;
         }
         m_AreConditionsSatisfied = counted == 0 || m_ConditionalMode switch
         {
