@@ -193,4 +193,32 @@ public sealed class StatesAndEdgesTests : HostFixture
         Assert.Equal(1, machine.currentStateId);
         Assert.True(machine.isStarted);
     }
+
+    [Fact]
+    public void Logic_added_to_a_state_that_had_none_runs_in_its_passes_until_removed()
+    {
+        Build("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/Wait#LinearState } }]
+                children:
+                  - name: Wait
+                    components: [LinearState, Conditional, RecordingCondition]
+                  - name: Extra
+                    components: [RecordingLogic]
+            """);
+        var state = Get<LinearState>("Flow/Wait");
+        var logic = Get<RecordingLogic>("Flow/Extra");
+        Assert.False(state.RemoveLogic(logic));
+
+        state.AddLogic(logic);
+        Calls.Clear();
+        host.Step();
+        Assert.Equal(["Extra.Logic", "Wait.Update"], Calls.all);
+
+        Assert.True(state.RemoveLogic(logic));
+        Calls.Clear();
+        host.Step();
+        Assert.Equal(["Wait.Update"], Calls.all);
+    }
 }
