@@ -72,39 +72,44 @@ internal sealed class UpdateList
             var items = m_Items;
             m_WalkItems = items;
             var end = m_Count;
-            // The guard sits outside the loop so the loop itself stays as tight as a plain one; after a throw the
-            // walk carries on with the next behaviour.
-            var i = 0;
-            while (i < end)
+            // The guard sits outside the loop so the loop itself stays as tight as a plain one. Its counter lives in
+            // a register; the handler reads only the last position written, and the walk carries on after it.
+            var next = 0;
+            var at = 0;
+            while (next < end)
             {
                 try
                 {
                     switch (m_Pass)
                     {
                         case UpdatePass.Frame:
-                            for (; i < end; i++)
+                            for (var i = next; i < end; i++)
                             {
+                                at = i;
                                 items[i]?.OnFrame();
                             }
                             break;
                         case UpdatePass.LateFrame:
-                            for (; i < end; i++)
+                            for (var i = next; i < end; i++)
                             {
+                                at = i;
                                 items[i]?.OnLateFrame();
                             }
                             break;
                         default:
-                            for (; i < end; i++)
+                            for (var i = next; i < end; i++)
                             {
+                                at = i;
                                 items[i]?.OnFixedStep();
                             }
                             break;
                     }
+                    next = end;
                 }
                 catch (Exception exception)
                 {
                     Log.Exception(exception);
-                    i++;
+                    next = at + 1;
                 }
             }
         }

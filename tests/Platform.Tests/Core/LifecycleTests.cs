@@ -163,10 +163,13 @@ public sealed class LifecycleTests : EngineFixture
     [Fact]
     public void An_exception_in_a_lifecycle_call_is_logged_with_its_stack_and_the_frame_goes_on()
     {
+        var before = new SceneObject("Before").AddComponent<Probe>();
         var faulty = new SceneObject("Faulty").AddComponent<Probe>();
         faulty.onFrame = _ => throw new InvalidOperationException("boom");
         var healthy = new SceneObject("Healthy").AddComponent<Probe>();
         host.Step(2);
+        // The walk resumes after the one that threw: nobody is called twice or skipped.
+        Assert.Equal(2, before.frames);
         Assert.Equal(2, healthy.frames);
         var logged = host.log.Where(m => m.type == Platform.Logging.LogType.Exception).ToArray();
         Assert.Equal(2, logged.Length);
