@@ -108,6 +108,8 @@ public sealed class SceneBuilder : IBindContext
         return sceneObject;
     }
 
+    // Components are made once every object of the tree exists, in the same order as before, so that the ones a
+    // frame reads lie together in memory rather than between the transforms.
     private void AddComponents(ObjectData data)
     {
         if (m_Objects.TryGetValue(data, out var sceneObject))
