@@ -94,7 +94,11 @@ public static class TrackerRuntime
         }
     }
 
-    /// <summary>Starts loading the target database unless the runtime is initialising or initialised already.</summary>
+    /// <summary>
+    /// Starts loading the target database unless the runtime is initialising or initialised with it already: the one
+    /// the tracking camera's scene names, else the app's. A scene naming another database than the loaded one
+    /// (a scene change) loads that one in its place.
+    /// </summary>
     public static void Initialise() => service.Initialise(ResolveDatabasePath());
 
     /// <summary>Forgets the app's settings (tests); the engine's runtime state goes with its engine.</summary>
@@ -110,11 +114,30 @@ public static class TrackerRuntime
 
     public static string ResolveDatabasePath()
     {
+        if (TrackingCamera.instance is { targetDatabase: { Length: > 0 } named } && ResolveSceneDatabase(named, out var scenePath) is null)
+        {
+            return scenePath;
+        }
         if (databasePath is not null)
         {
             return Path.GetFullPath(databasePath);
         }
         var assets = Path.GetDirectoryName(Path.GetFullPath(Resources.root)) ?? ".";
         return Path.Combine(assets, "Targets", DefaultDatabaseName + ".yaml");
+    }
+
+    /// <summary>
+    /// The file a scene's database name stands for, in the assets folder; a problem (an absolute name, or one that
+    /// leaves the folder) instead of a path that would read outside it.
+    /// </summary>
+    public static string? ResolveSceneDatabase(string name, out string path)
+    {
+        var assets = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(Resources.root)) ?? ".");
+        path = Path.GetFullPath(Path.Combine(assets, name));
+        if (Path.IsPathRooted(name) || !path.StartsWith(assets + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return $"'{name}' is not a file in the assets folder: name it from there, as 'Targets/MyTargets.yaml'";
+        }
+        return null;
     }
 }

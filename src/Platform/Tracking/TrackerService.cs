@@ -20,6 +20,7 @@ internal sealed class TrackerService : IFrameService, IDisposable
     private TargetState[] m_States = [];
     private TrackingRecorder? m_Recorder;
     private int m_FrameIndex;
+    private string? m_DatabasePath;
 
     public TrackerService(Engine engine)
     {
@@ -46,8 +47,15 @@ internal sealed class TrackerService : IFrameService, IDisposable
     {
         if (initialisationState != InitialisationState.NotInitialised)
         {
-            return;
+            if (string.Equals(path, m_DatabasePath, StringComparison.Ordinal))
+            {
+                return;
+            }
+            // A scene with a database of its own: what was tracked against the other one is gone.
+            StopTracking();
+            database = null;
         }
+        m_DatabasePath = path;
         initialisationState = InitialisationState.Initialising;
         m_LoadErrors = new SceneErrors();
         m_Loader = new TargetDatabaseLoader(path, m_LoadErrors);
@@ -76,6 +84,10 @@ internal sealed class TrackerService : IFrameService, IDisposable
             StopTracking();
         }
         m_Camera = camera;
+        if (initialisationState != InitialisationState.NotInitialised)
+        {
+            Initialise(TrackerRuntime.ResolveDatabasePath());
+        }
         if (initialisationState == InitialisationState.Initialised)
         {
             StartTracking(camera);

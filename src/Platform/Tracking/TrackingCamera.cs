@@ -1,5 +1,7 @@
 using Platform.Core;
+using Platform.Logging;
 using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Platform.Tracking;
 
@@ -12,7 +14,7 @@ namespace Platform.Tracking;
 /// hear that inside the disable (not a frame later), so code that stops tracking still sees its targets lost.
 /// Objects stay at their last pose. Enabling it again starts from no pose: targets are found anew.
 /// </summary>
-public sealed class TrackingCamera : Behaviour
+public sealed class TrackingCamera : Behaviour, ISceneCheck
 {
     private static TrackingCamera? s_Instance;
 
@@ -24,6 +26,9 @@ public sealed class TrackingCamera : Behaviour
 
     [Configured]
     private bool m_DeskMouseLook = true;
+
+    [Configured]
+    private string m_TargetDatabase = "";
 
     /// <summary>The tracking camera made last and not yet destroyed, or null.</summary>
     public static TrackingCamera? instance => s_Instance is not null && s_Instance.IsAlive() ? s_Instance : null;
@@ -45,10 +50,43 @@ public sealed class TrackingCamera : Behaviour
         set => m_DeskMouseLook = value;
     }
 
+    /// <summary>
+    /// The scene's own target database, a file in the assets folder named from it (<c>Targets/MyTargets.yaml</c>);
+    /// blank uses the app's (<c>Targets/Targets.yaml</c>), so a new picture for one scene leaves the others' alone.
+    /// </summary>
+    public string targetDatabase
+    {
+        get => m_TargetDatabase;
+        set => m_TargetDatabase = value ?? "";
+    }
+
     /// <summary>The vertical field of view in degrees: a camera beside this component wins, so the two always match.</summary>
     public float fieldOfView => GetComponent<Camera>() is { } camera ? camera.fieldOfView : m_FieldOfView;
 
-    protected internal override void OnCreate() => s_Instance = this;
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (string.IsNullOrWhiteSpace(m_TargetDatabase))
+        {
+            return;
+        }
+        if (TrackerRuntime.ResolveSceneDatabase(m_TargetDatabase, out var path) is { } problem)
+        {
+            report.Add(this, nameof(m_TargetDatabase), problem);
+        }
+        else if (!File.Exists(path))
+        {
+            report.Add(this, nameof(m_TargetDatabase), $"'{m_TargetDatabase}' names no file in the assets folder ({path})");
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        s_Instance = this;
+        if (m_TargetDatabase.Length > 0 && TrackerRuntime.ResolveSceneDatabase(m_TargetDatabase, out _) is { } problem)
+        {
+            Log.Error($"TrackingCamera on '{sceneObject.name}': m_TargetDatabase {problem}; the app's database is used.");
+        }
+    }
 
     protected internal override void OnEnable()
     {
