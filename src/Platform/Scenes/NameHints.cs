@@ -9,6 +9,10 @@ public static class NameHints
     /// </summary>
     public static string? Closest(string name, IEnumerable<string> known)
     {
+        if (name.Length == 0)
+        {
+            return null;
+        }
         var names = known as IReadOnlyCollection<string> ?? known.ToArray();
         var same = names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
             || string.Equals(n, "m_" + name, StringComparison.OrdinalIgnoreCase));
