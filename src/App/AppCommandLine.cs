@@ -99,6 +99,14 @@ public static class AppCommandLine
         };
         validate.SetAction(parse => ValidateCommand.Run(parse.GetValue(paths) ?? []));
         root.Subcommands.Add(validate);
+
+        var typeName = new Argument<string?>("type") { Description = "One component (or record) to describe; all of them when left out.", Arity = ArgumentArity.ZeroOrOne };
+        var describe = new Command("describe", $"Prints every scene component with its fields (type, default, values, references) and description, as Markdown: {Platform.Scenes.Reference.ReferenceMarkdown.RegenerateCommand} writes the reference.")
+        {
+            typeName,
+        };
+        describe.SetAction(parse => DescribeCommand.Run(parse.GetValue(typeName)));
+        root.Subcommands.Add(describe);
         return root;
     }
 

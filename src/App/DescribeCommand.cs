@@ -1,0 +1,33 @@
+using Platform.Scenes.Reference;
+
+namespace App;
+
+/// <summary>Prints the components scene files may use, with their fields, as the registry and the code's own comments say.</summary>
+public static class DescribeCommand
+{
+    public static int Run(string? typeName)
+    {
+        var page = Render(typeName, out var error);
+        if (page is null)
+        {
+            Console.Error.WriteLine($"describe: {error}.");
+            return 1;
+        }
+        Console.Out.Write(page);
+        return 0;
+    }
+
+    /// <summary>The whole page (<paramref name="typeName"/> null) or one type's section; null with the reason for a name of no type.</summary>
+    public static string? Render(string? typeName, out string? error)
+    {
+        Registration.RegisterAll();
+        var reference = ComponentReference.Build();
+        error = null;
+        if (typeName is null)
+        {
+            return ReferenceMarkdown.Page(reference);
+        }
+        var type = reference.Find(typeName, out error);
+        return type is null ? null : ReferenceMarkdown.Section(type);
+    }
+}
