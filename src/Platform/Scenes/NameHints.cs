@@ -21,11 +21,16 @@ public static class NameHints
             return same;
         }
         // Longer names take a slip more, so that a missed letter in a long type name still finds it.
-        var allowed = Math.Max(2, name.Length / 6);
+        var allowed = Math.Clamp(name.Length / 6, 2, 4);
         string? best = null;
         var bestDistance = int.MaxValue;
         foreach (var candidate in names)
         {
+            // The lengths alone rule most out, so that a runaway name costs nothing.
+            if (Math.Abs(candidate.Length - name.Length) > allowed)
+            {
+                continue;
+            }
             var distance = Distance(candidate, name);
             if (distance <= allowed && distance < bestDistance)
             {

@@ -381,7 +381,7 @@ public sealed class SceneBuilder : IBindContext
         }
         var names = shown.Select(c => c.name).Distinct(StringComparer.Ordinal).ToList();
         var close = NameHints.Closest(parts[depth], names);
-        var guess = close is null ? string.Empty : $"did you mean '{string.Join("/", parts.Take(depth).Append(close))}'? ";
+        var guess = close is null ? string.Empty : $"did you mean '{string.Join("/", parts.Take(depth).Append(close).Concat(parts.Skip(depth + 1)))}'? ";
         var kind = byType && fitting.Count > 0 ? $"the objects with a {expected.Name} {where}" : $"the objects {where}";
         const int MaxShown = 12;
         var list = string.Join(", ", names.Take(MaxShown)) + (names.Count > MaxShown ? $" and {names.Count - MaxShown} more" : string.Empty);

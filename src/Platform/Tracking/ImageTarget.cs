@@ -39,7 +39,8 @@ public sealed class ImageTarget : Behaviour, ISceneCheck
         }
         var shown = Assets.Resources.DisplayName(database);
         var subject = m_TargetName.Length == 0 ? "is not set" : $"'{m_TargetName}' is not a target of {shown}";
-        report.Add(this, nameof(m_TargetName), $"{subject}, so it would never be tracked{NameHints.DidYouMean(m_TargetName, names)} (its targets: {string.Join(", ", names)})");
+        var guess = NameHints.Closest(m_TargetName, names) is { } close ? $"did you mean '{close}'? " : string.Empty;
+        report.Add(this, nameof(m_TargetName), $"{subject}, so it would never be tracked ({guess}its targets: {string.Join(", ", names)})");
     }
 
     public TrackingStatus status { get; private set; }

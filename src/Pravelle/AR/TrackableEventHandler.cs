@@ -47,7 +47,7 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCh
         }
         var folder = Path.Combine(Platform.Assets.Resources.root, ARController.ResourceFolder);
         var known = Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            ? Directory.EnumerateFiles(folder, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>().Where(n => n != m_Resource)
             : [];
         var reason = error is not null && error.Contains("leaves the resources folder", StringComparison.Ordinal)
             ? error
