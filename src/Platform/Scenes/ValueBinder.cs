@@ -542,7 +542,7 @@ public static class ValueBinder
             {
                 return BindResult.Ok(new PersistentCall(target, methodName.text, null, hasArgument: true, dynamic: true));
             }
-            return BindResult.Fail(methodName, NoMethod(target, methodName.text, candidates, "no parameter"));
+            return BindResult.Fail(methodName, NoMethod(target, targetPath.text, methodName.text, candidates, "no parameter"));
         }
         string? lastError = null;
         foreach (var method in candidates.Where(m => m.GetParameters().Length == 1))
@@ -557,13 +557,26 @@ public static class ValueBinder
         }
         return lastError is not null
             ? BindResult.Fail(argumentValue, $"argument of {methodName.text}: {lastError}")
-            : BindResult.Fail(methodName, NoMethod(target, methodName.text, candidates, "one parameter"));
+            : BindResult.Fail(methodName, NoMethod(target, targetPath.text, methodName.text, candidates, "one parameter"));
     }
 
-    private static string NoMethod(EngineObject target, string method, MethodInfo[] candidates, string wanted)
-        => candidates.Length == 0
-            ? $"{target.GetType().Name} has no method '{method}'{NameHints.DidYouMean(method, CallResolver.MethodNames(target.GetType()))}"
-            : $"{target.GetType().Name}.{method} does not take {wanted}";
+    private static string NoMethod(EngineObject target, string targetPath, string method, MethodInfo[] candidates, string wanted)
+    {
+        if (candidates.Length > 0)
+        {
+            return $"{target.GetType().Name}.{method} does not take {wanted}";
+        }
+        // A target written without #Type is the object itself, whose components' methods it does not have.
+        if (target is SceneObject sceneObject && !targetPath.Contains('#'))
+        {
+            var owner = sceneObject.m_Components.FirstOrDefault(c => CallResolver.Candidates(c.GetType(), method).Any());
+            if (owner is not null)
+            {
+                return $"SceneObject has no method '{method}' (its {owner.GetType().Name} has: write the target as {targetPath}#{owner.GetType().Name})";
+            }
+        }
+        return $"{target.GetType().Name} has no method '{method}'{NameHints.DidYouMean(method, CallResolver.MethodNames(target.GetType()))}";
+    }
 
     private static BindResult Expected(DataValue value, string expected) => BindResult.Fail(value, $"expected {expected}, found {value.describe}");
 }
