@@ -135,7 +135,7 @@ public static class SceneFileReader
             var from = unplaced ? parser.lastGood.line : (int)exception.Start.Line;
             if ((TabIndentedLine(text, from) ?? TabIndentedLine(text, 1)) is { } line)
             {
-                return new Mark(parser.lastGood.file, line, 1);
+                return parser.MarkOf(exception.Start) with { line = line, column = 1 };
             }
         }
         return unplaced ? parser.lastGood : parser.MarkOf(exception.Start);

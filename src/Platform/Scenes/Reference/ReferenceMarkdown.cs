@@ -54,7 +54,7 @@ public static class ReferenceMarkdown
         foreach (var field in type.fields)
         {
             var values = field.enumValues.Count > 0
-                ? string.Join(", ", field.enumValues) + (field.shape.type.IsDefined(typeof(FlagsAttribute), false) ? " (flags: join with ,)" : string.Empty)
+                ? string.Join(", ", field.enumValues) + (field.enumType!.IsDefined(typeof(FlagsAttribute), false) ? " (flags: join with ,)" : string.Empty)
                 : field.shape.referenceText;
             text.Append($"| `{field.name}` | {TypeCell(field.shape, records)} | {Code(field.defaultText)} | {Cell(values)} | {Cell(field.summary)} |\n");
         }
