@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs the app: ./run.sh [OPTIONS] or ./run.sh validate [PATHS...]; ./run.sh --help lists the options.
+# Runs the app: ./run.sh [OPTIONS], ./run.sh validate [PATHS...] or ./run.sh describe [TYPE]; ./run.sh --help lists the options.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 
@@ -9,7 +9,7 @@ app=(dotnet run --project src/App --)
 
 needs_display=1
 scripted=0
-if [[ "${1:-}" == validate ]]; then
+if [[ "${1:-}" == validate || "${1:-}" == describe ]]; then
     needs_display=0
 fi
 for arg in "$@"; do

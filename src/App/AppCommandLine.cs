@@ -99,6 +99,15 @@ public static class AppCommandLine
         };
         validate.SetAction(parse => ValidateCommand.Run(parse.GetValue(paths) ?? []));
         root.Subcommands.Add(validate);
+
+        var typeName = new Argument<string?>("type") { Description = "One component (or record) to describe; all of them when left out.", Arity = ArgumentArity.ZeroOrOne };
+        var schema = new Option<bool>("--schema") { Description = $"Print the JSON Schema of scene and template files instead: {Platform.Scenes.Reference.SceneSchema.RegenerateCommand} writes it." };
+        var describe = new Command("describe", $"Prints every scene component with its fields (type, default, values, references) and description, as Markdown: {Platform.Scenes.Reference.ReferenceMarkdown.RegenerateCommand} writes the reference.")
+        {
+            typeName, schema,
+        };
+        describe.SetAction(parse => DescribeCommand.Run(parse.GetValue(typeName), parse.GetValue(schema)));
+        root.Subcommands.Add(describe);
         return root;
     }
 

@@ -35,8 +35,10 @@ public static class ValidateCommand
         var errors = SceneValidator.Validate(files);
         foreach (var error in errors)
         {
-            Console.WriteLine(error);
+            Console.WriteLine(OneLine(error.ToString()));
         }
+        // The summary goes to the error stream; what the problems left unfinished must not run into it.
+        Console.Out.Flush();
         Console.Error.WriteLine(errors.Count == 0
             ? $"{files.Count} file(s) checked, no problems."
             : $"{files.Count} file(s) checked, {errors.Count} problem(s).");
@@ -52,6 +54,10 @@ public static class ValidateCommand
         // The tracker reads its database from there whatever the file holds.
         SceneValidator.SetFileType(Platform.Tracking.TrackerRuntime.ResolveDatabasePath(), Platform.Tracking.Database.TargetDatabaseLoader.TypeName);
     }
+
+    // A line break in a name the file gave would split a problem over lines, and the next would seem another.
+    private static string OneLine(string problem)
+        => problem.Replace("\r\n", "\\n", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal).Replace("\r", "\\r", StringComparison.Ordinal);
 
     // A name that checks nothing would otherwise pass: a typing slip in a folder's name, or an option of the run.
     private static List<string> PathProblems(string[] paths)

@@ -67,8 +67,14 @@ public sealed class EndToEndTests
             // A target database is checked as the tracker loads it, pictures included, not only by its fields' types.
             var database = Path.Combine(folder.FullName, "Targets.yaml");
             File.WriteAllText(database, "asset: TargetDatabase\nfields:\n  m_Targets:\n    - { m_Name: A, m_Image: Gone.png, m_Width: 0.2 }\n    - { m_Name: B, m_Image: Gone.png, m_Width: -1 }\n");
-            var result = AppProcess.Run(["validate", broken, database]);
+            // A line break in a name the file gives stays within its problem's line.
+            var split = Path.Combine(folder.FullName, "Split.yaml");
+            File.WriteAllText(split, "objects:\n  - name: Thing\n    components:\n      - \"Ca\\nmera\": {}\n");
+            var result = AppProcess.Run(["validate", broken, database, split]);
             Assert.Equal(1, result.exitCode);
+            Assert.All(result.output.TrimEnd('\n').Split('\n'), line => Assert.Contains(".yaml:", line, StringComparison.Ordinal));
+            Assert.Contains("Split.yaml:4: Thing Ca\\nmera: unknown type 'Ca\\nmera' (did you mean 'Camera'?)", result.output);
+            Assert.Contains("3 file(s) checked, 4 problem(s).", result.error.Split('\n'));
             Assert.Contains("Broken.yaml:4: Thing NoSuchComponent: unknown type 'NoSuchComponent'", result.output);
             Assert.Contains("Targets.yaml:5: TargetDatabase.m_Targets[1].m_Width: expected the picture's width in metres", result.output);
             Assert.Contains("Targets.yaml:4: TargetDatabase.m_Targets[0].m_Image: cannot read the picture 'Gone.png'", result.output);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Core;
+using Platform.Logging;
 
 namespace Halvex.Inventory;
 
@@ -16,7 +17,13 @@ public class InventoryLoader : Behaviour
             {
                 continue;
             }
-            Inventory.instance!.AddItem(item.GetKey(), item.GetItem(), item.GetQuantity());
+            if (item.GetKey() is not { } key)
+            {
+                var owner = item is Component component ? component.sceneObject.name : string.Empty;
+                Log.Error($"{item.GetType().Name} on '{owner}': m_Key is not set; the item is not added to the inventory.");
+                continue;
+            }
+            Inventory.instance!.AddItem(key, item.GetItem(), item.GetQuantity());
         }
     }
 

@@ -1,9 +1,10 @@
 using Platform.Core;
+using Platform.Scenes;
 
 namespace Halvex.Inventory;
 
 /// <summary>An item declared in the scene under a key of type <typeparamref name="T"/>, with its starting quantity.</summary>
-public abstract class PredefinedItemBase<T> : Behaviour, IPredefinedItem
+public abstract class PredefinedItemBase<T> : Behaviour, IPredefinedItem, ISceneCheck
     where T : notnull
 {
     [Configured]
@@ -34,6 +35,15 @@ public abstract class PredefinedItemBase<T> : Behaviour, IPredefinedItem
     }
 
     public virtual object GetKey() => m_Key;
+
+    // The loader passes over an item without a key, which no inventory can hold.
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (m_Key is null)
+        {
+            report.Add(this, nameof(m_Key), "is not set, so the item would not be added to the inventory");
+        }
+    }
 
     public virtual InventoryItem GetItem() => m_InventoryItem;
 

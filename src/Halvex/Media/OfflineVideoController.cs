@@ -6,6 +6,7 @@ using Platform.Core;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.Routines;
+using Platform.Scenes;
 using Platform.UI;
 using Platform.Video;
 using App = Platform.Application.Application;
@@ -21,7 +22,7 @@ namespace Halvex.Experimental;
 /// <see cref="Fullscreen"/>. The picture is the raw image on the player's scene object, given the player's texture.
 /// A video that fails stops the controller, with a short message in the optional error label until a video starts again.
 /// </remarks>
-public partial class OfflineVideoController : Behaviour
+public partial class OfflineVideoController : Behaviour, ISceneCheck
 {
     [Configured]
     private VideoPlayer? m_VideoPlayer;
@@ -159,6 +160,14 @@ public partial class OfflineVideoController : Behaviour
         {
             m_VideoPlayer.loopPointReached -= OnEndReached;
             m_VideoPlayer.errorReceived -= OnPlayerError;
+        }
+    }
+
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (FullScreenMovie.FindPathProblem(m_VideoPath, App.streamingAssetsPath) is { } problem)
+        {
+            report.Add(this, nameof(m_VideoPath), problem);
         }
     }
 

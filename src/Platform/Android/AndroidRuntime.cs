@@ -5,7 +5,7 @@ namespace Platform.Android;
 
 /// <summary>
 /// The emulated device behind the bridge: the app's package name and data folder, the one activity, and the
-/// activities it was asked to start, recorded in order and carried out as desktop actions through <see cref="opener"/>.
+/// activities it was asked to start, recorded in order and carried out as desktop actions through <c>opener</c>.
 /// </summary>
 public static class AndroidRuntime
 {

@@ -92,6 +92,26 @@ internal static class AnimationEvents
         }
     }
 
+    /// <summary>
+    /// Each event of the clips that no component of <paramref name="receiver"/> would receive, said as validate says
+    /// it: the run finds that out only when the event's time comes.
+    /// </summary>
+    public static IEnumerable<string> Unreceived(IEnumerable<AnimationClip?> clips, SceneObject receiver)
+    {
+        var components = receiver.GetComponents<Component>();
+        foreach (var clip in clips.Where(c => c is not null && c.IsAlive()).Distinct())
+        {
+            foreach (var animationEvent in clip!.events)
+            {
+                if (!components.Any(c => TryPick(c.GetType(), animationEvent, out _, out _)))
+                {
+                    yield return string.Format(CultureInfo.InvariantCulture, "the clip '{0}' calls '{1}' at {2}s, but no component of '{3}' has a method of that name taking {4}, so the event would have no receiver",
+                        clip.name, animationEvent.functionName, animationEvent.time, receiver.name, Describe(animationEvent));
+                }
+            }
+        }
+    }
+
     private static string Describe(AnimationEvent animationEvent)
         => animationEvent.objectArgument is { } asset ? $"a {asset.GetType().Name}"
             : animationEvent.argument is not null ? $"the argument \"{animationEvent.argument}\""

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Scenes;
 
 namespace Platform.Animation;
 
@@ -10,7 +11,7 @@ namespace Platform.Animation;
 /// each frame, parameters that transitions test, state behaviours and clip events. Initialised when enabled with an
 /// asset; disabling it forgets where it was, so enabling starts again from the default states.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ISceneCheck
 {
     [Configured]
     private AnimatorController? m_Controller;
@@ -599,5 +600,19 @@ public sealed class Animator : Behaviour
         public int visit;
         public bool entering;
         public bool firstStep = true;
+    }
+
+    // The run finds a clip event without a receiver only when its time comes.
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (m_Controller is null || !m_Controller.IsAlive())
+        {
+            return;
+        }
+        var clips = m_Controller.layers.SelectMany(l => l.states).Select(s => s.clip);
+        foreach (var problem in AnimationEvents.Unreceived(clips, sceneObject))
+        {
+            report.Add(this, nameof(m_Controller), problem);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Scenes;
 
 namespace Platform.Animation;
 
@@ -8,7 +9,7 @@ namespace Platform.Animation;
 /// Plays clips from a list by name, one at a time, without an animator asset. Each clip has a state with its own
 /// speed; a clip that does not loop holds its last pose and stops at its end.
 /// </summary>
-public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>
+public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>, ISceneCheck
 {
     [Configured]
     private AnimationClip? m_Clip;
@@ -197,5 +198,18 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>
             m_Bindings[animationClip] = binding = new ClipBinding(animationClip, sceneObject);
         }
         return binding;
+    }
+
+    // The run finds a clip event without a receiver only when its time comes.
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        foreach (var problem in AnimationEvents.Unreceived([m_Clip], sceneObject))
+        {
+            report.Add(this, nameof(m_Clip), problem);
+        }
+        foreach (var problem in AnimationEvents.Unreceived(m_Clips ?? [], sceneObject))
+        {
+            report.Add(this, nameof(m_Clips), problem);
+        }
     }
 }

@@ -87,6 +87,12 @@ public static class Resources
         EngineObject.DestroyImmediate(asset);
     }
 
+    /// <summary>
+    /// The asset, or null with the reason (nothing there, a path that leaves the folder, a file that cannot be read),
+    /// logging nothing: for checks that report the reason against the field that names the path.
+    /// </summary>
+    public static EngineObject? TryLoad(string path, Type type, out string? error) => Load(path, type, out error);
+
     internal static EngineObject? Load(string path, Type type, out string? error)
     {
         if (!TryNormalise(path, out path, out error))

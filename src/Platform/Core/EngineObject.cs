@@ -5,7 +5,7 @@ namespace Platform.Core;
 /// <summary>
 /// Base of everything the engine owns: scene objects, components and assets.
 /// A destroyed object reads as none: <c>==</c>, <c>!=</c> and the bool conversion treat it as null.
-/// <c>?.</c>, <c>??</c> and <c>is null</c> bypass operators, so code that must be exact uses <see cref="IsAlive"/>.
+/// <c>?.</c>, <c>??</c> and <c>is null</c> bypass operators, so code that must be exact uses <see cref="IsAlive()"/>.
 /// </summary>
 public abstract class EngineObject
 {

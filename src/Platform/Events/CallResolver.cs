@@ -40,4 +40,21 @@ public static class CallResolver
             }
         }
     }
+
+    /// <summary>The names a callback may give on <paramref name="targetType"/>: its instance methods of at most one parameter.</summary>
+    public static IEnumerable<string> MethodNames(Type targetType)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        for (var type = targetType; type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.GetParameters().Length <= 1 && !method.IsGenericMethodDefinition && !method.Name.Contains('<') && !method.Name.Contains('.'))
+                {
+                    names.Add(method.Name);
+                }
+            }
+        }
+        return names;
+    }
 }

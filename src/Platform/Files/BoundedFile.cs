@@ -5,7 +5,7 @@ namespace Platform.Files;
 /// <summary>
 /// Reads a file no further than a bound that fits its kind, so that a device (<c>/dev/zero</c>), a runaway pipe or a
 /// huge file by mistake is a <see cref="FileTooLargeException"/> naming the file and the bound instead of all the
-/// memory there is. <paramref name="kind"/> in each call reads in the message: "an input script".
+/// memory there is. The kind given to each call reads in the message: "an input script".
 /// </summary>
 public static class BoundedFile
 {

@@ -74,8 +74,20 @@ public static class ComponentRegistry
                 error = $"the type name '{name}' is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName).Order(StringComparer.Ordinal))}";
                 return null;
             }
-            error = $"unknown type '{name}'";
+            error = $"unknown type '{name}'{NameHints.DidYouMean(name, s_ByShortName.Keys)}";
             return null;
+        }
+    }
+
+    /// <summary>Every registered type, by full name.</summary>
+    public static IReadOnlyList<Type> types
+    {
+        get
+        {
+            lock (s_Gate)
+            {
+                return s_ByFullName.Values.OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
+            }
         }
     }
 

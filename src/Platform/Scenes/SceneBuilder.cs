@@ -274,18 +274,19 @@ public sealed class SceneBuilder : IBindContext
             return null;
         }
         var node = Unique(m_Scope, parts[0], out error);
+        SceneObject? parent = null;
+        var depth = 0;
         for (var i = 1; node is not null && i < parts.Length; i++)
         {
-            var children = new List<SceneObject>();
-            foreach (var child in node.transform.m_Children)
-            {
-                children.Add(child.sceneObject);
-            }
-            node = Unique(children, parts[i], out error);
+            parent = node;
+            depth = i;
+            node = Unique(ChildrenOf(node), parts[i], out error);
         }
         if (node is null)
         {
-            error = $"no object at '{objectPath}'" + (error is null ? string.Empty : $" ({error})");
+            error = $"no object at '{objectPath}'" + (error is null
+                ? PathHint(parent, parts, depth, expected)
+                : $" ({error})");
             return null;
         }
         if (typeName is null)
@@ -354,6 +355,37 @@ public sealed class SceneBuilder : IBindContext
             error = loadError ?? $"no {expected.Name} resource at '{resourcePath}'";
         }
         return asset;
+    }
+
+    private static List<SceneObject> ChildrenOf(SceneObject node)
+    {
+        var children = new List<SceneObject>();
+        foreach (var child in node.transform.m_Children)
+        {
+            children.Add(child.sceneObject);
+        }
+        return children;
+    }
+
+    // The objects that are there at the step that failed, those that could be meant (a state for a state) first.
+    private string PathHint(SceneObject? parent, string[] parts, int depth, Type expected)
+    {
+        var candidates = parent is null ? m_Scope.ToList() : ChildrenOf(parent);
+        var where = parent is null ? "at the top of the file" : $"under {string.Join("/", parts.Take(depth))}";
+        var byType = typeof(Component).IsAssignableFrom(expected) || expected.IsInterface;
+        var fitting = byType ? candidates.Where(c => c.GetComponent(expected) is not null).ToList() : candidates;
+        var shown = fitting.Count > 0 ? fitting : candidates;
+        if (shown.Count == 0)
+        {
+            return $" (there is no object {where})";
+        }
+        var names = shown.Select(c => c.name).Distinct(StringComparer.Ordinal).ToList();
+        var close = NameHints.Closest(parts[depth], names);
+        var guess = close is null ? string.Empty : $"did you mean '{string.Join("/", parts.Take(depth).Append(close).Concat(parts.Skip(depth + 1)))}'? ";
+        var kind = byType && fitting.Count > 0 ? $"the objects with a {expected.Name} {where}" : $"the objects {where}";
+        const int MaxShown = 12;
+        var list = string.Join(", ", names.Take(MaxShown)) + (names.Count > MaxShown ? $" and {names.Count - MaxShown} more" : string.Empty);
+        return $" ({guess}{kind}: {list})";
     }
 
     private static SceneObject? Unique(IReadOnlyList<SceneObject> candidates, string name, out string? error)

@@ -99,8 +99,9 @@ public static class SceneFileReader
         }
         catch (YamlException exception)
         {
-            var at = parser.MarkOf(exception.Start);
-            errors.Add(at, null, null, null, $"bad YAML: {Innermost(exception)}{parser.CommentHint(at.line)}");
+            var message = Innermost(exception);
+            var at = PlaceOf(exception, message, parser, text);
+            errors.Add(at, null, null, null, $"bad YAML: {message}{parser.CommentHint(at.line)}");
             return null;
         }
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
@@ -122,6 +123,42 @@ public static class SceneFileReader
             errors.Add(problemAt, null, null, null, problem);
         }
         return value;
+    }
+
+    // The library reports a tab in the indentation at the start of the file (it keeps no mark for it) or at the
+    // scalar before it, so such an error is placed at the first line from there that is indented with a tab.
+    private static Mark PlaceOf(YamlException exception, string message, BoundedParser parser, string text)
+    {
+        var unplaced = exception.Start.Index == 0 && exception.End.Index == 0;
+        if (message.Contains("tab", StringComparison.OrdinalIgnoreCase))
+        {
+            var from = unplaced ? parser.lastGood.line : (int)exception.Start.Line;
+            if ((TabIndentedLine(text, from) ?? TabIndentedLine(text, 1)) is { } line)
+            {
+                return parser.MarkOf(exception.Start) with { line = line, column = 1 };
+            }
+        }
+        return unplaced ? parser.lastGood : parser.MarkOf(exception.Start);
+    }
+
+    private static int? TabIndentedLine(string text, int fromLine)
+    {
+        var lines = text.Split('\n');
+        for (var line = Math.Max(1, fromLine); line <= lines.Length; line++)
+        {
+            foreach (var c in lines[line - 1])
+            {
+                if (c == '\t')
+                {
+                    return line;
+                }
+                if (c != ' ')
+                {
+                    break;
+                }
+            }
+        }
+        return null;
     }
 
     private static ObjectData? ReadObject(DataValue value, ObjectData? parent, SceneErrors errors)

@@ -157,32 +157,9 @@ public static class ValueBinder
     public static string UnknownField(Type type, string name, ConfiguredFields fields)
     {
         var known = fields.names.ToArray();
-        var close = known.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
-            || string.Equals(n, "m_" + name, StringComparison.OrdinalIgnoreCase))
-            ?? known.Where(n => Distance(n, name) <= 2).OrderBy(n => Distance(n, name)).FirstOrDefault();
+        var close = NameHints.Closest(name, known);
         var hint = close is not null ? $" (did you mean '{close}'?)" : known.Length > 0 ? $" (fields: {string.Join(", ", known)})" : " (it has no configured fields)";
         return $"unknown field '{name}' of {type.Name}{hint}";
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++)
-        {
-            previous[j] = j;
-        }
-        for (var i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-            (previous, current) = (current, previous);
-        }
-        return previous[b.Length];
     }
 
     public static bool TryElementType(Type type, out Type elementType)
@@ -565,7 +542,7 @@ public static class ValueBinder
             {
                 return BindResult.Ok(new PersistentCall(target, methodName.text, null, hasArgument: true, dynamic: true));
             }
-            return BindResult.Fail(methodName, NoMethod(target, methodName.text, candidates, "no parameter"));
+            return BindResult.Fail(methodName, NoMethod(target, targetPath.text, methodName.text, candidates, "no parameter"));
         }
         string? lastError = null;
         foreach (var method in candidates.Where(m => m.GetParameters().Length == 1))
@@ -580,13 +557,26 @@ public static class ValueBinder
         }
         return lastError is not null
             ? BindResult.Fail(argumentValue, $"argument of {methodName.text}: {lastError}")
-            : BindResult.Fail(methodName, NoMethod(target, methodName.text, candidates, "one parameter"));
+            : BindResult.Fail(methodName, NoMethod(target, targetPath.text, methodName.text, candidates, "one parameter"));
     }
 
-    private static string NoMethod(EngineObject target, string method, MethodInfo[] candidates, string wanted)
-        => candidates.Length == 0
-            ? $"{target.GetType().Name} has no method '{method}'"
-            : $"{target.GetType().Name}.{method} does not take {wanted}";
+    private static string NoMethod(EngineObject target, string targetPath, string method, MethodInfo[] candidates, string wanted)
+    {
+        if (candidates.Length > 0)
+        {
+            return $"{target.GetType().Name}.{method} does not take {wanted}";
+        }
+        // A target written without #Type is the object itself, whose components' methods it does not have.
+        if (target is SceneObject sceneObject && !targetPath.Contains('#'))
+        {
+            var owner = sceneObject.m_Components.FirstOrDefault(c => CallResolver.Candidates(c.GetType(), method).Any());
+            if (owner is not null)
+            {
+                return $"SceneObject has no method '{method}' (its {owner.GetType().Name} has: write the target as {targetPath}#{owner.GetType().Name})";
+            }
+        }
+        return $"{target.GetType().Name} has no method '{method}'{NameHints.DidYouMean(method, CallResolver.MethodNames(target.GetType()))}";
+    }
 
     private static BindResult Expected(DataValue value, string expected) => BindResult.Fail(value, $"expected {expected}, found {value.describe}");
 }

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Logging;
+using Platform.Scenes;
 using Platform.Tracking.Database;
 
 namespace Platform.Tracking;
@@ -9,7 +10,7 @@ namespace Platform.Tracking;
 /// component's scene object to the target's pose every frame (before any component's frame step) and tells the
 /// registered handlers of every status change.
 /// </summary>
-public sealed class ImageTarget : Behaviour
+public sealed class ImageTarget : Behaviour, ISceneCheck
 {
     [Configured]
     private string m_TargetName = string.Empty;
@@ -22,6 +23,24 @@ public sealed class ImageTarget : Behaviour
     {
         get => m_TargetName;
         set => m_TargetName = value ?? string.Empty;
+    }
+
+    // The run tracks only targets of its database; any other name is a picture that is never found.
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        var database = TrackerRuntime.ResolveDatabasePath();
+        if (TargetNames.In(database) is not { } names)
+        {
+            return;
+        }
+        if (names.Contains(m_TargetName, StringComparer.Ordinal))
+        {
+            return;
+        }
+        var shown = Assets.Resources.DisplayName(database);
+        var subject = m_TargetName.Length == 0 ? "is not set" : $"'{m_TargetName}' is not a target of {shown}";
+        var guess = NameHints.Closest(m_TargetName, names) is { } close ? $"did you mean '{close}'? " : string.Empty;
+        report.Add(this, nameof(m_TargetName), $"{subject}, so it would never be tracked ({guess}its targets: {string.Join(", ", names)})");
     }
 
     public TrackingStatus status { get; private set; }

@@ -50,6 +50,26 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
         return movie;
     }
 
+    /// <summary>
+    /// What is wrong with <paramref name="path"/> as a movie in the streaming assets folder, for a check before the
+    /// run: null when it is there, or an address or an absolute path (those are only known when played).
+    /// </summary>
+    public static string? FindPathProblem(string? path, string folder)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains("://", StringComparison.Ordinal) || Path.IsPathRooted(path))
+        {
+            return null;
+        }
+        if (File.Exists(Path.Combine(folder, path)))
+        {
+            return null;
+        }
+        var known = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
+            : [];
+        return $"'{path}' is not a file in {Resources.DisplayName(folder)}{Scenes.NameHints.DidYouMean(path, known)}, so the movie would not play";
+    }
+
     /// <summary>The streaming assets folder: next to the resources folder.</summary>
     public static string streamingAssetsPath => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Resources.root)) ?? ".", "StreamingAssets");
 

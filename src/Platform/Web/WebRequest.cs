@@ -12,7 +12,7 @@ namespace Platform.Web;
 /// </summary>
 public sealed class WebRequest : IAsyncOperation, IFrameService, IDisposable
 {
-    /// <summary>The most a body kept in memory may hold; bigger ones go into a file (<see cref="GetToFile"/>).</summary>
+    /// <summary>The most a body kept in memory may hold; bigger ones go into a file (<see cref="GetToFile(string, string)"/>).</summary>
     public const long MaxMemoryBytes = 256 * Files.ByteSize.MiB;
 
     private readonly string? m_FilePath;

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Logging;
 using Platform.Rendering;
+using Platform.Scenes;
 using Platform.Tracking;
 using Platform.UI;
 
@@ -11,7 +12,7 @@ namespace Pravelle.AR;
 /// <see cref="ARManager"/> and switches the rendering of the target's own children. Names the content that belongs
 /// to the target and how much to scale it.
 /// </summary>
-public class TrackableEventHandler : Behaviour, ITrackingStatusHandler
+public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCheck
 {
     [Configured]
     private string m_Resource = string.Empty;
@@ -35,6 +36,24 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler
     }
 
     public ImageTarget? trackingComponent { get; private set; }
+
+    // The controller loads the content only when the picture is found, so a wrong name would show nothing then.
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        var path = ARController.ResourceFolder + m_Resource;
+        if (Platform.Assets.Resources.TryLoad(path, typeof(ARContent), out var error) is not null)
+        {
+            return;
+        }
+        var folder = Path.Combine(Platform.Assets.Resources.root, ARController.ResourceFolder);
+        var known = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>().Where(n => n != m_Resource)
+            : [];
+        var reason = error is not null && error.Contains("leaves the resources folder", StringComparison.Ordinal)
+            ? error
+            : $"the resources folder has no template at '{path}' with an ARContent on its root{NameHints.DidYouMean(m_Resource, known)}";
+        report.Add(this, nameof(m_Resource), $"'{m_Resource}' names no AR content: {reason}, so nothing would be shown when the picture is found");
+    }
 
     /// <summary>Put away while in view (<see cref="Dismiss"/>): not reported found until the tracker has lost it.</summary>
     public bool isDismissed => m_Dismissed;

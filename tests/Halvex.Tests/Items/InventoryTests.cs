@@ -166,6 +166,16 @@ public sealed class InventoryTests : HostFixture
     }
 
     [Fact]
+    public void A_declared_item_without_a_key_is_passed_over_with_an_error_and_the_others_are_added()
+    {
+        Build(Scene(items: "      - name: Blank\n        components: [PredefinedPreferencesStringItem]\n" + StoredItem("Coin", 3)));
+        host.Step();
+
+        Assert.Equal(3, inventory.GetQuantity("Coin"));
+        Assert.Contains("PredefinedPreferencesStringItem on 'Blank': m_Key is not set; the item is not added to the inventory.", host.Messages(LogType.Error));
+    }
+
+    [Fact]
     public void A_stored_zero_is_refused_by_a_positive_only_inventory()
     {
         Preferences.SetInt("inventory_item.gem", 0);

@@ -22,6 +22,27 @@ public sealed class StateMachineValidateTests : HostFixture
     }
 
     [Fact]
+    public void A_state_path_that_names_nothing_lists_the_states_that_are_there()
+    {
+        var errors = Validate("""
+            objects:
+              - name: Flow
+                components:
+                  - StateMachine: { m_InitialState: Flow/Scannig#LinearState }
+                children:
+                  - name: Scanning
+                    components: [{ LinearState: { m_NextState: Flow/Dne } }, Conditional]
+                  - name: Done
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional]
+                  - name: Decor
+            """);
+
+        var located = errors.Select(e => e[e.IndexOf("Check.yaml", StringComparison.Ordinal)..]).ToList();
+        Assert.Contains("Check.yaml:4: Flow StateMachine.m_InitialState: no object at 'Flow/Scannig' (did you mean 'Flow/Scanning'? the objects with a State under Flow: Scanning, Done)", located);
+        Assert.Contains("Check.yaml:7: Flow/Scanning LinearState.m_NextState: no object at 'Flow/Dne' (did you mean 'Flow/Done'? the objects with a State under Flow: Scanning, Done)", located);
+    }
+
+    [Fact]
     public void Targets_a_machine_does_not_find_are_reported_at_their_field_and_line()
     {
         var errors = Validate("""

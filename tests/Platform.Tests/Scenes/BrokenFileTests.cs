@@ -23,6 +23,13 @@ public sealed class BrokenFileTests : EngineFixture
         { "objects:\n  - name: A\n    components:\n      - Shared: {}\n", "broken.yaml:4: A Shared: ", "the type name 'Shared' is ambiguous" },
         { "objects:\n  - name: A\n    components:\n      - Linker: { m_Route: [~] }\n", "broken.yaml:4: A Linker.m_Route: ", "item 0: expected a mapping of Waypoint's fields, found null" },
         { "objects:\n  - name: A\n    components:\n      - MeshRenderer: { m_Material: { m_MainTexture: ../x } }\n", "broken.yaml:4: A MeshRenderer.m_Material: ", "the resource path '../x' leaves the resources folder" },
+        // What was likely meant, and what is there, for names that resolve to nothing.
+        { "objects:\n  - name: A\n    components:\n      - Linkr: {}\n", "broken.yaml:4: A Linkr: ", "unknown type 'Linkr' (did you mean 'Linker'?)" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_OnPing:\n            - { target: A#Linker, method: Pnig }\n", "broken.yaml:6: A Linker.m_OnPing: ", "call 0: Linker has no method 'Pnig' (did you mean 'Ping'?)" },
+        { "objects:\n  - name: A\n    components:\n      - Linker:\n          m_OnPing:\n            - { target: A, method: Hear, argument: x }\n", "broken.yaml:6: A Linker.m_OnPing: ", "call 0: SceneObject has no method 'Hear' (its Linker has: write the target as A#Linker)" },
+        { "objects:\n  - name: A\n    components:\n      - Linker: { m_Target: A/Bee }\n    children:\n      - name: Bea\n      - name: Cat\n", "broken.yaml:4: A Linker.m_Target: ", "no object at 'A/Bee' (did you mean 'A/Bea'? the objects under A: Bea, Cat)" },
+        { "objects:\n  - name: A\n    components:\n      - Linker: { m_Probe: A/Prob }\n    children:\n      - name: Probe\n        components: [Probe]\n      - name: Plain\n", "broken.yaml:4: A Linker.m_Probe: ", "no object at 'A/Prob' (did you mean 'A/Probe'? the objects with a Probe under A: Probe)" },
+        { "objects:\n  - name: Abc\n    components:\n      - Linker: { m_Target: Abd/B }\n    children:\n      - name: B\n", "broken.yaml:4: Abc Linker.m_Target: ", "no object at 'Abd/B' (did you mean 'Abc/B'? the objects at the top of the file: Abc)" },
     };
 
     // The library's scanner and loader once gave up on these with exceptions of their own, which ended validate and the run.
@@ -31,6 +38,10 @@ public sealed class BrokenFileTests : EngineFixture
         { "objects:\n  - name: A\n    components:\n      - Linker: { m_Label: x #y }\n  - name: B\n", "broken.yaml:5: ", "bad YAML: While parsing a flow mapping, did not find expected ',' or '}'. (on line 4, ' #' starts a comment" },
         { "objects:\n  - name: A\n    components:\n      - :\n", "broken.yaml:4: ", "bad YAML: cannot be read on from here (a bracket left open, or a ':' without a key?)" },
         { "objects:\n  - name: A\n    position: [0, 1.6, #FFZZ00]\n    components:\n", "broken.yaml:3: ", "bad YAML: cannot be read on from here (on line 3, ' #' starts a comment" },
+        // A tab in the indentation: the library gives no place, or the place of the value before it.
+        { "objects:\n  - name: A\n    components:\n\t- Probe: {}\n", "broken.yaml:4: ", "bad YAML: While scanning a mapping, found invalid tab as indentation." },
+        { "# one\n# two\nobjects:\n  - name: A\n    components:\n      - Linker:\n\t\t  m_Count: 1\n", "broken.yaml:7: ", "tab" },
+        { "objects:\n  - name: A\n  - name: B\n  \tcomponents: []\n", "broken.yaml:4: ", "bad YAML: While scanning a plain scalar, found a tab character that violate indentation." },
     };
 
     [Theory]

@@ -75,6 +75,19 @@ public sealed class TargetDatabaseTests : TrackerFixture
         Assert.Contains(errors.all, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Mosaic", null)]
+    [InlineData("Mosaik", "'Mosaik' is not a target of assets/Targets/Targets.yaml, so it would never be tracked (did you mean 'Mosaic'? its targets: Mosaic, Shards, Circuit)")]
+    [InlineData("", "is not set, so it would never be tracked (its targets: Mosaic, Shards, Circuit)")]
+    public void Validate_finds_an_image_target_that_the_database_does_not_have(string name, string? problem)
+    {
+        assets.Write("Scenes/Check.yaml", $"objects:\n  - name: T\n    components:\n      - ImageTarget: {{ m_TargetName: \"{name}\" }}\n");
+
+        var errors = SceneValidator.Validate([assets.Path("Scenes/Check.yaml")]).Select(e => e.message);
+
+        Assert.Equal(problem is null ? [] : [problem], errors);
+    }
+
     [Fact]
     public void The_shipped_database_loads_without_a_problem()
     {

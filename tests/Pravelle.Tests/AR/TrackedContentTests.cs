@@ -259,4 +259,18 @@ public sealed class TrackedContentTests : ARFixture
         second.enabled = true;
         Assert.Null(ARManager.activeController);
     }
+
+    [Theory]
+    [InlineData("Cube", null)]
+    [InlineData("Cueb", "'Cueb' names no AR content: the resources folder has no template at 'AR/Cueb' with an ARContent on its root (did you mean 'Cube'?), so nothing would be shown when the picture is found")]
+    [InlineData("Plain", "'Plain' names no AR content: the resources folder has no template at 'AR/Plain' with an ARContent on its root, so nothing would be shown when the picture is found")]
+    [InlineData("../Scenes/Empty", "'../Scenes/Empty' names no AR content: the resource path 'AR/../Scenes/Empty' leaves the resources folder, so nothing would be shown when the picture is found")]
+    public void Validate_finds_a_target_whose_content_is_not_in_the_resources_folder(string resource, string? problem)
+    {
+        Write("Scenes/Check.yaml", $"objects:\n  - name: Mosaic\n    components:\n      - ImageTarget: {{ m_TargetName: Mosaic }}\n      - TrackableEventHandler: {{ m_Resource: '{resource}' }}\n");
+
+        var errors = Platform.Scenes.SceneValidator.Validate([Path.Combine(assets, "Scenes", "Check.yaml")]).Select(e => e.message);
+
+        Assert.Equal(problem is null ? [] : [problem], errors);
+    }
 }

@@ -47,6 +47,10 @@ public sealed partial class OnStatePlayVideo : StateEventHandlerBehaviour, IScen
         {
             report.Add(this, nameof(m_VideoPath), "is not set, so no movie can be played");
         }
+        else if (FullScreenMovie.FindPathProblem(m_VideoPath, FullScreenMovie.streamingAssetsPath) is { } problem)
+        {
+            report.Add(this, nameof(m_VideoPath), problem);
+        }
         if (m_VideoSettings is null)
         {
             report.Add(this, nameof(m_VideoSettings), "is not set (background colour, control mode, scaling mode), so no movie can be played");

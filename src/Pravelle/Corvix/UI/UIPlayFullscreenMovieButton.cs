@@ -1,12 +1,13 @@
 using Platform.Core;
 using Platform.Maths;
+using Platform.Scenes;
 using Platform.UI;
 using Platform.Video;
 
 namespace Corvix.UI;
 
 /// <summary>Plays a movie over the whole screen, on black, with minimal controls and fitted to the screen, on click.</summary>
-public sealed class UIPlayFullscreenMovieButton : Behaviour
+public sealed class UIPlayFullscreenMovieButton : Behaviour, ISceneCheck
 {
     [Configured]
     private string m_VideoPath = string.Empty;
@@ -15,6 +16,14 @@ public sealed class UIPlayFullscreenMovieButton : Behaviour
     private Button? m_Button;
 
     private string videoPath => m_VideoPath;
+
+    void ISceneCheck.Check(SceneCheckReport report)
+    {
+        if (FullScreenMovie.FindPathProblem(m_VideoPath, FullScreenMovie.streamingAssetsPath) is { } problem)
+        {
+            report.Add(this, nameof(m_VideoPath), problem);
+        }
+    }
 
     private Button? button => EngineObject.IsAlive(m_Button) ? m_Button : m_Button = GetComponent<Button>();
 

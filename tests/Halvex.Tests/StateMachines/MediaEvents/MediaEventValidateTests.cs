@@ -21,4 +21,19 @@ public sealed class MediaEventValidateTests : MediaEventFixture
             ],
             errors.Select(e => e[(e.IndexOf(": ", StringComparison.Ordinal) + 2)..]));
     }
+
+    [Theory]
+    [InlineData("Film.mp4", null)]
+    [InlineData("https://example.org/Film.mp4", null)]
+    [InlineData("Flim.mp4", "'Flim.mp4' is not a file in assets/StreamingAssets (did you mean 'Film.mp4'?), so the movie would not play")]
+    public void Validate_finds_a_movie_path_with_no_file_in_the_streaming_assets(string path, string? problem)
+    {
+        assets.Write("StreamingAssets/Film.mp4", "not decoded by validate");
+        assets.Write("Scenes/Check.yaml", Flow(
+            $"{{ OnStatePlayVideo: {{ m_VideoPath: \"{path}\", m_VideoSettings: {{ m_VideoControlMode: Full }} }} }}"));
+
+        var errors = SceneValidator.Validate([Path.Combine(assets.root, "Scenes", "Check.yaml")]).Select(e => e.message).ToList();
+
+        Assert.Equal(problem is null ? [] : [problem], errors);
+    }
 }
