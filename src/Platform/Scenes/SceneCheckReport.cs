@@ -28,6 +28,9 @@ public sealed class SceneCheckReport
         m_Errors.Add(field?.mark ?? data.mark, PathOf(component.transform), data.displayName, fieldName, message);
     }
 
+    /// <summary>The components of type <typeparamref name="T"/> built from the file being checked, in file order.</summary>
+    public IEnumerable<T> ComponentsOf<T>() where T : Component => m_Data.Keys.OfType<T>();
+
     private static string PathOf(Transform node)
         => node.parent is null ? node.sceneObject.name : PathOf(node.parent) + "/" + node.sceneObject.name;
 }

@@ -28,7 +28,7 @@ public sealed class ImageTarget : Behaviour, ISceneCheck
     // The run tracks only targets of its database; any other name is a picture that is never found.
     void ISceneCheck.Check(SceneCheckReport report)
     {
-        var database = TrackerRuntime.ResolveDatabasePath();
+        var database = TrackerRuntime.DatabasePathFor(report.ComponentsOf<TrackingCamera>().FirstOrDefault());
         if (TargetNames.In(database) is not { } names)
         {
             return;

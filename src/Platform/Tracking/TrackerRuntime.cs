@@ -112,9 +112,12 @@ public static class TrackerRuntime
         recordingFailure = null;
     }
 
-    public static string ResolveDatabasePath()
+    public static string ResolveDatabasePath() => DatabasePathFor(TrackingCamera.instance);
+
+    /// <summary>The database a scene with <paramref name="camera"/> tracks against: the one it names, else the app's.</summary>
+    public static string DatabasePathFor(TrackingCamera? camera)
     {
-        if (TrackingCamera.instance is { targetDatabase: { Length: > 0 } named } && ResolveSceneDatabase(named, out var scenePath) is null)
+        if (camera is { targetDatabase: { Length: > 0 } named } && ResolveSceneDatabase(named, out var scenePath) is null)
         {
             return scenePath;
         }

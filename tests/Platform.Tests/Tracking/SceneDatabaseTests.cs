@@ -53,6 +53,19 @@ public sealed class SceneDatabaseTests : TrackerFixture
     }
 
     [Fact]
+    public void Validate_checks_target_names_against_the_database_the_scene_names()
+    {
+        WriteDatabase(OwnDatabase, "Own.yaml");
+        assets.Write("Scenes/Check.yaml", SceneNaming("Targets/Own.yaml"));
+
+        var errors = SceneValidator.Validate([assets.Path("Scenes/Check.yaml")]).Select(e => e.ToString()).ToList();
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.Contains("ImageTarget.m_TargetName: 'Mosaic' is not a target of", StringComparison.Ordinal) && e.Contains("Own.yaml", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("ImageTarget.m_TargetName: 'Circuit' is not a target of", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_database_name_outside_the_assets_folder_is_an_error_and_never_read_and_the_app_one_is_used()
     {
         host.BuildScene(SceneNaming("../Outside.yaml"));
