@@ -188,6 +188,7 @@ public static class AppRunner
         UsageRecorder? stats = null;
         var statsRefused = false;
         Engine? loaded = null;
+        AssetWatcher? watcher = null;
         try
         {
             var exitCode = DesktopHost.Run(run, engine =>
@@ -203,11 +204,13 @@ public static class AppRunner
                 ErrorOverlay.Of(engine);
                 SceneLoader.LoadSceneNow(options.scene);
                 loaded = engine;
+                watcher = options.watch ? AssetWatcher.Start(engine) : null;
             });
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }
         finally
         {
+            watcher?.Dispose();
             stats?.Dispose();
         }
     }
@@ -236,6 +239,7 @@ public static class AppRunner
             Halvex.Development.DevelopmentPanel.Of(engine);
             ErrorOverlay.Of(engine);
             SceneLoader.LoadSceneNow(options.scene);
+            using var watcher = options.watch ? AssetWatcher.Start(engine) : null;
             var frameTime = options.fixedStep ?? 1f / 60f;
             // Unbounded headless runs keep real time; counted runs and fixed steps advance without waiting, so they repeat exactly.
             var keepRealTime = options.frames is null && options.fixedStep is null;
