@@ -68,6 +68,12 @@ public sealed class Engine
     /// <summary>Every error logged while this engine was current, and the scenes that failed to load.</summary>
     public Diagnostics.ErrorList errors { get; } = new();
 
+    /// <summary>
+    /// Frames advance by a fixed step and what is made in the background (decoded video) is waited for when due, so
+    /// that a run gives the same frames whatever the machine's load. Hosts set it for stepped runs.
+    /// </summary>
+    public bool lockstep { get; set; }
+
     /// <summary>The front end that draws and reads input; none when headless.</summary>
     public IFrontEnd? frontEnd { get; set; }
 
