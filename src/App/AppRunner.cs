@@ -243,7 +243,7 @@ public static class AppRunner
             var frameTime = options.fixedStep ?? 1f / 60f;
             // Unbounded headless runs keep real time; counted runs and fixed steps advance without waiting, so they repeat exactly.
             var keepRealTime = options.frames is null && options.fixedStep is null;
-            engine.lockstep = options.fixedStep is not null || script is not null;
+            engine.lockstep = !keepRealTime || script is not null;
             for (var frame = 0; options.frames is null || frame < options.frames; frame++)
             {
                 if (engine.quitRequested)

@@ -67,6 +67,11 @@ internal sealed class SceneLoadQueue
             {
                 continue;
             }
+            if (request.parsing is { IsCompleted: false } parsing && m_Engine.lockstep)
+            {
+                // How many frames a parse takes is the machine's to choose; a run that repeats takes it in one.
+                ((IAsyncResult)parsing).AsyncWaitHandle.WaitOne();
+            }
             if (request.parsing is { IsCompleted: false })
             {
                 request.operation.Report(0.5f);
