@@ -214,8 +214,13 @@ internal sealed class VideoPlayback : IDisposable
         {
             if (lockstep)
             {
-                // The probe ends on a frame that the machine's load would choose otherwise.
+                // The probe and the first picture come on a frame that the machine's load would choose otherwise.
                 ((IAsyncResult?)m_Probe)?.AsyncWaitHandle.WaitOne(LockstepWait);
+                PollPrepare();
+                if (phase == Phase.Preparing && m_Video is { } starting)
+                {
+                    starting.frames.WaitPast(double.NegativeInfinity, () => starting.ended || starting.error is not null, LockstepWait);
+                }
             }
             PollPrepare();
             return;
