@@ -202,9 +202,10 @@ public static class AppRunner
                 // Every scene gets the development panel (F1) and the error overlay without carrying anything for them.
                 Halvex.Development.DevelopmentPanel.Of(engine);
                 ErrorOverlay.Of(engine);
+                // Watching first: an edit made as soon as the scene's errors are seen is not missed.
+                watcher = options.watch ? AssetWatcher.Start(engine) : null;
                 SceneLoader.LoadSceneNow(options.scene);
                 loaded = engine;
-                watcher = options.watch ? AssetWatcher.Start(engine) : null;
             });
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }
@@ -238,8 +239,8 @@ public static class AppRunner
         {
             Halvex.Development.DevelopmentPanel.Of(engine);
             ErrorOverlay.Of(engine);
-            SceneLoader.LoadSceneNow(options.scene);
             using var watcher = options.watch ? AssetWatcher.Start(engine) : null;
+            SceneLoader.LoadSceneNow(options.scene);
             var frameTime = options.fixedStep ?? 1f / 60f;
             // Unbounded headless runs keep real time; counted runs and fixed steps advance without waiting, so they repeat exactly.
             var keepRealTime = options.frames is null && options.fixedStep is null;

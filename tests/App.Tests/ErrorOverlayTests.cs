@@ -61,6 +61,39 @@ public sealed class ErrorOverlayTests : IDisposable
         return count;
     }
 
+    [Fact]
+    public async Task With_watch_a_scene_mended_while_the_window_runs_is_reloaded_its_errors_cleared_and_the_run_ends_well()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        var screenshot = Path.Combine(m_Folder.FullName, "shot.png");
+        var scene = Path.Combine(m_Folder.FullName, "assets", "Scenes", "Broken.yaml");
+        var mended = File.ReadAllText(scene).Replace("Flow/Nowhere#LinearState", "Flow/Intro#LinearState", StringComparison.Ordinal);
+        var log = Path.Combine(m_Folder.FullName, "run.log");
+        using var stop = new CancellationTokenSource();
+        // Mended once the run has said what is wrong (and so watches), and saved again now and then after that.
+        var editor = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await Task.Delay(300);
+                if (File.Exists(log) && (await File.ReadAllTextAsync(log)).Contains("Broken.yaml:10", StringComparison.Ordinal))
+                {
+                    await File.WriteAllTextAsync(scene, mended);
+                }
+            }
+        });
+
+        var result = AppProcess.Run(["--scene", "Broken", "--frames", "600", "--watch", "--log", log, "--size", "1280x720", "--screenshot", screenshot], display, workingDirectory: m_Folder.FullName);
+        await stop.CancelAsync();
+        await editor;
+
+        Assert.True(result.exitCode == 0, result.error);
+        Assert.Contains("[error] assets/Scenes/Broken.yaml:10: Flow/Intro LinearState.m_NextState: no object at 'Flow/Nowhere'", result.error);
+        Assert.Contains("[info] Reloading 'Broken': assets/Scenes/Broken.yaml changed.", result.error);
+        Assert.Equal(0, OrangePixels(PngImage.Read(screenshot)));
+    }
+
     [Theory]
     [InlineData("# nothing\n", true)]
     [InlineData("10 key F6\n", false)]
