@@ -9,7 +9,7 @@ namespace Platform.Diagnostics;
 /// <summary>
 /// Shows an engine's <see cref="ErrorList"/> in a panel over the app, so that a scene that failed to load (or logs
 /// errors) says why instead of drawing a black or half-built picture. <see cref="DismissKey"/>, or a click on the
-/// panel, puts it away until the next error; the app runs on underneath either way.
+/// panel (which the app then does not see), puts it away until the next error; the app runs on underneath either way.
 /// </summary>
 public sealed class ErrorOverlay : IFrameService
 {
@@ -48,8 +48,14 @@ public sealed class ErrorOverlay : IFrameService
     void IFrameService.Tick()
     {
         var errors = m_Engine.errors;
-        if (isShown && (Input.Input.GetKeyDown(DismissKey) || ClickedOnPanel()))
+        if (isShown && Input.Input.GetKeyDown(DismissKey))
         {
+            errors.Dismiss();
+        }
+        else if (isShown && ClickedOnPanel())
+        {
+            // The click was on the panel, not on what lies beneath it.
+            InputState.Of(m_Engine).Capture();
             errors.Dismiss();
         }
         var version = errors.version;

@@ -90,7 +90,7 @@ public sealed class ErrorListTests : EngineFixture
     }
 
     [Fact]
-    public void A_click_on_the_drawn_panel_puts_it_away_and_a_click_beside_it_does_not()
+    public void A_click_on_the_drawn_panel_puts_it_away_unseen_by_the_app_and_a_click_beside_it_does_not()
     {
         var input = ScriptedInput.Install(host.engine);
         ErrorOverlay.Of(host.engine);
@@ -108,6 +108,8 @@ public sealed class ErrorListTests : EngineFixture
         input.MoveMouse(new Platform.Maths.Vector2(100, height - 30)).PressMouse();
         host.Step();
         Assert.False(DevelopmentOverlay.IsShown(ErrorOverlay.PanelKey));
+        // Taken by the panel: a button beneath it does not hear the press.
+        Assert.False(Platform.Input.Input.GetMouseButtonDown(0));
     }
 
     [Theory]
