@@ -43,7 +43,7 @@ public sealed class Engine
     static Engine()
     {
         // Errors from any thread land in the list of the engine current then.
-        Log.problemLogged = static (text, type) => s_Current?.errors.Add(text, type);
+        Log.problemLogged = static (text, stackTrace, type) => s_Current?.errors.Add(text, type, type == LogType.Exception ? stackTrace : null);
     }
 
     public Engine()

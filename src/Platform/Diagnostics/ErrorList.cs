@@ -96,9 +96,10 @@ public sealed class ErrorList
         }
     }
 
-    public void Add(string text, LogType type)
+    /// <summary>Adds a logged error; an exception's <paramref name="stackTrace"/> gives its place when the text has none.</summary>
+    public void Add(string text, LogType type, string? stackTrace = null)
     {
-        var error = ShownError.From(text, type);
+        var error = ShownError.From(text, type, stackTrace);
         lock (m_Gate)
         {
             if (m_Errors.Count > 0 && m_Errors[^1] is { } last && last.type == type && last.text == error.text)

@@ -13,7 +13,7 @@ public static class Log
     private static LogHandler? s_MessageReceived;
 
     /// <summary>Hears every error, assertion and exception (the engine's error list), without making other messages pay for a stack.</summary>
-    internal static Action<string, LogType>? problemLogged;
+    internal static Action<string, string, LogType>? problemLogged;
 
     /// <summary>Reports every message with its text, stack trace and type.</summary>
     public static event LogHandler? messageReceived
@@ -120,7 +120,7 @@ public static class Log
         }
         if (type is LogType.Error or LogType.Assert or LogType.Exception)
         {
-            problemLogged?.Invoke(text, type);
+            problemLogged?.Invoke(text, message.stackTrace, type);
         }
         handlers?.Invoke(message.text, message.stackTrace, message.type);
     }

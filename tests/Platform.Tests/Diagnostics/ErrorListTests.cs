@@ -125,6 +125,24 @@ public sealed class ErrorListTests : EngineFixture
     }
 
     [Fact]
+    public void An_exception_is_placed_where_it_was_thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("broken");
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Exception(exception);
+        }
+
+        var error = Assert.Single(host.errorList.all);
+        Assert.Equal(("ErrorListTests.cs", LogType.Exception, "System.InvalidOperationException: broken"), (error.file, error.type, error.message));
+        Assert.True(error.line > 0);
+        Assert.Equal("System.InvalidOperationException: broken", error.text);
+    }
+
+    [Fact]
     public void Long_messages_wrap_and_entries_past_those_shown_are_counted()
     {
         var list = new ErrorList();
