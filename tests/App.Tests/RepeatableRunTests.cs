@@ -45,6 +45,23 @@ public sealed class RepeatableRunTests : IDisposable
     }
 
     [Fact]
+    public void Two_window_runs_of_a_script_over_a_playing_video_give_the_same_picture_byte_for_byte()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        byte[] Shot(string name)
+        {
+            var screenshot = Path.Combine(m_Folder.FullName, name + ".png");
+            // The video on the panel plays from a decoder that runs beside the frames, at the machine's own pace.
+            var result = AppProcess.Run(["--scene", "MediaDemo", "--frames", "150", "--size", "1280x720", "--input-script", Path.Combine(m_Folder.FullName, "input.txt"), "--screenshot", screenshot], display);
+            Assert.True(result.exitCode == 0, result.error);
+            return File.ReadAllBytes(screenshot);
+        }
+
+        Assert.Equal(Shot("first"), Shot("second"));
+    }
+
+    [Fact]
     public void Two_runs_of_a_script_give_the_same_trace_with_the_frames_the_script_counts()
     {
         var first = Trace();
