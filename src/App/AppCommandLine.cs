@@ -38,6 +38,7 @@ public static class AppCommandLine
         var fixedStep = new Option<float?>("--fixed-step") { Description = $"Advance every frame by exactly this many seconds instead of the time that passed (up to {MaxFixedStep.ToString(CultureInfo.InvariantCulture)}); a headless run then never waits." };
         var stats = new Option<string?>("--stats") { Description = "Write memory and object counts to this CSV file at the start, every --stats-every seconds of the app's time and at the end." };
         var statsEvery = new Option<double>("--stats-every") { Description = "Seconds of the app's time between two lines of --stats.", DefaultValueFactory = _ => 60 };
+        var watch = new Option<bool>("--watch") { Description = "Reload a scene, template or data file (yaml in assets/Scenes or assets/Resources) when it changes on disk; one with problems leaves the running scene as it was and shows them." };
         var size = new Option<string>("--size") { Description = $"Window size as WIDTHxHEIGHT: at most {MaxLongSide}x{MaxShortSide} (or {MaxShortSide}x{MaxLongSide}) and, in a window, no larger than the display.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
         {
@@ -77,7 +78,7 @@ public static class AppCommandLine
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
             scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio, serveDemoContent,
-            fixedStep, stats, statsEvery,
+            fixedStep, stats, statsEvery, watch,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>
@@ -88,7 +89,7 @@ public static class AppCommandLine
                 PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse),
                 parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking),
                 parse.GetValue(recordAudio), serveDemoContent: parse.GetValue(serveDemoContent),
-                fixedStep: parse.GetValue(fixedStep), statsFile: parse.GetValue(stats), statsInterval: parse.GetValue(statsEvery));
+                fixedStep: parse.GetValue(fixedStep), statsFile: parse.GetValue(stats), statsInterval: parse.GetValue(statsEvery), watch: parse.GetValue(watch));
             return AppRunner.Run(options);
         });
 

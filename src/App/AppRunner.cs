@@ -187,6 +187,8 @@ public static class AppRunner
         };
         UsageRecorder? stats = null;
         var statsRefused = false;
+        Engine? loaded = null;
+        AssetWatcher? watcher = null;
         try
         {
             var exitCode = DesktopHost.Run(run, engine =>
@@ -197,14 +199,19 @@ public static class AppRunner
                     engine.RequestQuit();
                     return;
                 }
-                // Every scene gets the development panel (F1) without carrying anything for it.
+                // Every scene gets the development panel (F1) and the error overlay without carrying anything for them.
                 Halvex.Development.DevelopmentPanel.Of(engine);
+                ErrorOverlay.Of(engine);
+                // Watching first: an edit made as soon as the scene's errors are seen is not missed.
+                watcher = options.watch ? AssetWatcher.Start(engine) : null;
                 SceneLoader.LoadSceneNow(options.scene);
+                loaded = engine;
             });
-            return statsRefused || !StopStats(options, stats) ? 1 : exitCode;
+            return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }
         finally
         {
+            watcher?.Dispose();
             stats?.Dispose();
         }
     }
@@ -231,10 +238,13 @@ public static class AppRunner
         try
         {
             Halvex.Development.DevelopmentPanel.Of(engine);
+            ErrorOverlay.Of(engine);
+            using var watcher = options.watch ? AssetWatcher.Start(engine) : null;
             SceneLoader.LoadSceneNow(options.scene);
             var frameTime = options.fixedStep ?? 1f / 60f;
             // Unbounded headless runs keep real time; counted runs and fixed steps advance without waiting, so they repeat exactly.
             var keepRealTime = options.frames is null && options.fixedStep is null;
+            engine.lockstep = !keepRealTime || script is not null;
             for (var frame = 0; options.frames is null || frame < options.frames; frame++)
             {
                 if (engine.quitRequested)
@@ -252,12 +262,25 @@ public static class AppRunner
                 script?.Queue(frame, Platform.Input.InputState.Of(engine), options.height);
                 engine.Step(frameTime);
             }
-            return StopStats(options, stats) ? 0 : 1;
+            return StopStats(options, stats) && ScenesLoaded(engine) ? 0 : 1;
         }
         finally
         {
             stats?.Dispose();
         }
+    }
+
+    /// <summary>False (with the scenes named) when a scene's last load failed: its errors are in the log above.</summary>
+    private static bool ScenesLoaded(Engine? engine)
+    {
+        if (engine?.errors.failedScenes is not { Count: > 0 } failed)
+        {
+            return true;
+        }
+        Console.Error.WriteLine(failed.Count == 1
+            ? $"The scene '{failed[0]}' did not load; its errors are above."
+            : $"The scenes {string.Join(", ", failed.Select(f => "'" + f + "'"))} did not load; their errors are above.");
+        return false;
     }
 
     /// <summary>Starts the figures asked for, if any; false (with the reason shown) when their file cannot be written.</summary>

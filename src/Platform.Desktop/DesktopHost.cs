@@ -7,6 +7,9 @@ namespace Platform.Desktop;
 /// <summary>Runs the engine in a desktop window: display check, window, front end, start scene, frame loop.</summary>
 public static class DesktopHost
 {
+    /// <summary>The step of a run with an input script and no <see cref="DesktopRunOptions.fixedStep"/>.</summary>
+    public const float DefaultStep = 1f / 60f;
+
     /// <summary>
     /// 0 after a normal end; 2 (with the reason on standard error) when no display can be opened; 1 when the window
     /// is larger than the display, or the window or the start scene fails.
@@ -45,7 +48,10 @@ public static class DesktopHost
         using var audio = Audio.RaylibAudioOutput.Open();
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
-        if (options.fixedStep is null)
+        // Replayed input must meet the same frames on every run, so it steps by default.
+        var fixedStep = options.fixedStep ?? (options.inputScript is null ? null : DefaultStep);
+        engine.lockstep = fixedStep is not null;
+        if (fixedStep is null)
         {
             engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         }
@@ -74,7 +80,7 @@ public static class DesktopHost
                     frontEnd.screenshotRequest = options.screenshotPath;
                 }
                 var delta = window.NextDelta();
-                engine.Step(options.fixedStep ?? delta);
+                engine.Step(fixedStep ?? delta);
             }
             // The reason is in the log; a run asked for a picture that it could not write has failed.
             return frontEnd.screenshotWritten == false ? 1 : 0;

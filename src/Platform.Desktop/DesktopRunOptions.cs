@@ -20,7 +20,7 @@ public sealed record DesktopRunOptions
 
     public bool vsync { get; init; }
 
-    /// <summary>Seconds every frame advances the engine by, whatever time passed (real time included); null follows the clock.</summary>
+    /// <summary>Seconds every frame advances the engine by, whatever time passed (real time included); null follows the clock, or steps by <see cref="DesktopHost.DefaultStep"/> with an <see cref="inputScript"/>.</summary>
     public float? fixedStep { get; init; }
 
     public bool resizable { get; init; } = true;

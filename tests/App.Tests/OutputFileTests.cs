@@ -64,7 +64,7 @@ public sealed class OutputFileTests : IDisposable
 
         Assert.Equal(1, run.exitCode);
         // The run went on to its last frames with the console's log, then said what became of the file's.
-        Assert.Contains("Wave -> Rest [edge] at frame 248", run.error);
+        Assert.Contains("Flow/Viewing/Extras: (none) -> Idle [start] at frame 156", run.error);
         Assert.Contains("--log '/dev/full' could not be written: No space left on device", run.error);
         Assert.DoesNotContain("Unhandled", run.error);
     }

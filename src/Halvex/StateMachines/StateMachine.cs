@@ -237,8 +237,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
     {
         if (newState == null)
         {
-            ReportEdgeTarget(edgeFrom, newState);
-            SetFatalError("The provided state is null.");
+            Fail("The provided state is null.", ReportEdgeTarget(edgeFrom, newState));
             return;
         }
         if (IsListed(newState))
@@ -477,6 +476,18 @@ public partial class StateMachine : Behaviour, ISceneCheck
         ShutDown();
     }
 
+    // An edge without a target has been named with its field and object already; the bare fatal text would only repeat it.
+    private void Fail(string errorText, bool reported)
+    {
+        if (!reported)
+        {
+            SetFatalError(errorText);
+            return;
+        }
+        m_Error = errorText;
+        ShutDown();
+    }
+
     /// <summary>Raises an event; a handler that throws is logged and ends that raise.</summary>
     protected static void InvokeEvent(Action? handlers)
     {
@@ -710,16 +721,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
     /// names neither the field nor the object that holds it.
     /// </summary>
     // The edge of the state being left whose target SetState refused; none when the change came from elsewhere.
-    private void ReportEdgeTarget(State? from, State? target)
+    private bool ReportEdgeTarget(State? from, State? target)
     {
         var edge = from is BranchingState { selectedBranch: { } branch } ? branch : from as Component;
-        if (edge is LinearState or Branch)
-        {
-            ReportUnusableTarget(edge, "m_NextState", target);
-        }
+        return edge is LinearState or Branch && ReportUnusableTarget(edge, "m_NextState", target);
     }
 
-    private void ReportUnusableTarget(Component owner, string fieldName, State? target, string outcome = "stops")
+    /// <summary>True when it logged the problem.</summary>
+    private bool ReportUnusableTarget(Component owner, string fieldName, State? target, string outcome = "stops")
     {
         string problem;
         if (target is null)
@@ -736,9 +745,10 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
         else
         {
-            return;
+            return false;
         }
-        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' {5}.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy(), outcome));
+        Log.Error(string.Format("{0} on '{1}': {2} {3}; the state machine at '{4}' {5}.", owner.GetType().Name, owner.sceneObject.PathInHierarchy(), fieldName, problem, sceneObject.PathInHierarchy(), outcome), withStackTrace: false);
+        return true;
     }
 
     private void LogDuplicate(State state, State holder, string outcome)

@@ -43,11 +43,14 @@ internal sealed class OverlayLayer : IDesktopLayer
             var x = right ? Raylib.GetScreenWidth() - width - Margin : Margin;
             var y = bottom ? Raylib.GetScreenHeight() - height - Margin - stacked[corner] : Margin + stacked[corner];
             stacked[corner] += height + Margin;
-            Raylib.DrawRectangle(x, y, width, height, new Color(12, 16, 22, 210));
-            Raylib.DrawRectangleLines(x, y, width, height, new Color(90, 110, 130, 255));
+            DevelopmentOverlay.ReportDrawn(panel.key, new Maths.Rect(x, y, width, height));
+            var accent = panel.accent is { } a ? new Color((byte)(a.r * 255f), (byte)(a.g * 255f), (byte)(a.b * 255f), (byte)255) : (Color?)null;
+            // An accented panel (errors) must read clearly over whatever lies beneath it.
+            Raylib.DrawRectangle(x, y, width, height, new Color(12, 16, 22, accent is null ? 210 : 245));
+            Raylib.DrawRectangleLines(x, y, width, height, accent ?? new Color(90, 110, 130, 255));
             for (var i = 0; i < lines.Length; i++)
             {
-                var tint = i == 0 ? new Color(255, 214, 120, 255) : new Color(225, 232, 240, 255);
+                var tint = i == 0 ? accent ?? new Color(255, 214, 120, 255) : new Color(225, 232, 240, 255);
                 m_Text.Draw(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint, bold: i == 0);
             }
         }

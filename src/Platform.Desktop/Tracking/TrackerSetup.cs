@@ -42,7 +42,7 @@ public static class TrackerSetup
             }
             foreach (var error in errors)
             {
-                Log.Error(error);
+                Log.Error(error, withStackTrace: false);
             }
         }
         switch (tracker)

@@ -25,7 +25,7 @@ public static class Resources
         var asset = Load(Normalise(path), type, out var error);
         if (asset is null && error is not null && !error.StartsWith("no ", StringComparison.Ordinal))
         {
-            Log.Error(error);
+            Log.Error(error, withStackTrace: false);
         }
         return asset;
     }

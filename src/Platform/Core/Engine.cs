@@ -40,6 +40,12 @@ public sealed class Engine
     // Copied on change, so a tick walks a stable array without allocating.
     private IFrameService[] m_FrameServices = [];
 
+    static Engine()
+    {
+        // Errors from any thread land in the list of the engine current then.
+        Log.problemLogged = static (text, stackTrace, type) => s_Current?.errors.Add(text, type, type == LogType.Exception ? stackTrace : null);
+    }
+
     public Engine()
     {
         clock = new Clock();
@@ -58,6 +64,15 @@ public sealed class Engine
 
     /// <summary>Makes <paramref name="engine"/> the current engine (hosts and tests).</summary>
     public static void Install(Engine engine) => s_Current = engine;
+
+    /// <summary>Every error logged while this engine was current, and the scenes that failed to load.</summary>
+    public Diagnostics.ErrorList errors { get; } = new();
+
+    /// <summary>
+    /// Frames advance by a fixed step and what is made in the background (decoded video) is waited for when due, so
+    /// that a run gives the same frames whatever the machine's load. Hosts set it for stepped runs.
+    /// </summary>
+    public bool lockstep { get; set; }
 
     /// <summary>The front end that draws and reads input; none when headless.</summary>
     public IFrontEnd? frontEnd { get; set; }

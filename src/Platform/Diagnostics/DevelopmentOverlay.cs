@@ -8,21 +8,35 @@ public static class DevelopmentOverlay
 {
     private static readonly Dictionary<string, OverlayPanel> s_Panels = new(StringComparer.Ordinal);
     private static OverlayPanel[] s_Snapshot = [];
+    private static readonly Dictionary<string, Maths.Rect> s_Drawn = new(StringComparer.Ordinal);
     private static IReadOnlyList<OverlayShape> s_Shapes = [];
 
-    public static void Show(string key, string text, OverlayAnchor anchor = OverlayAnchor.TopLeft, int order = 0)
+    public static void Show(string key, string text, OverlayAnchor anchor = OverlayAnchor.TopLeft, int order = 0, Maths.Color? accent = null)
     {
-        s_Panels[key] = new OverlayPanel(key, text, anchor, order);
+        s_Panels[key] = new OverlayPanel(key, text, anchor, order, accent);
         s_Snapshot = [];
     }
 
     public static void Hide(string key)
     {
+        s_Drawn.Remove(key);
         if (s_Panels.Remove(key))
         {
             s_Snapshot = [];
         }
     }
+
+    /// <summary>Where the window last drew a panel, in pixels from the top-left corner; the drawer reports it.</summary>
+    public static void ReportDrawn(string key, Maths.Rect bounds)
+    {
+        if (s_Panels.ContainsKey(key))
+        {
+            s_Drawn[key] = bounds;
+        }
+    }
+
+    /// <summary>Where a panel was last drawn; false when it never was (headless, say).</summary>
+    public static bool TryGetDrawn(string key, out Maths.Rect bounds) => s_Drawn.TryGetValue(key, out bounds);
 
     public static bool IsShown(string key) => s_Panels.ContainsKey(key);
 
@@ -49,6 +63,7 @@ public static class DevelopmentOverlay
     public static void Clear()
     {
         s_Panels.Clear();
+        s_Drawn.Clear();
         s_Snapshot = [];
         s_Shapes = [];
     }

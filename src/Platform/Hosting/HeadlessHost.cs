@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine engine { get; }
 
+    /// <summary>What a window's error overlay would show: the errors logged so far, and the scenes that failed to load.</summary>
+    public Diagnostics.ErrorList errorList => engine.errors;
+
     public IReadOnlyList<LogMessage> log => m_Log;
 
     /// <summary>The texts of every message of a type, in order.</summary>

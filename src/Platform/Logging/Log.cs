@@ -12,6 +12,9 @@ public static class Log
     private static ILogSink[] s_Sinks = [new ConsoleLogSink()];
     private static LogHandler? s_MessageReceived;
 
+    /// <summary>Hears every error, assertion and exception (the engine's error list), without making other messages pay for a stack.</summary>
+    internal static Action<string, string, LogType>? problemLogged;
+
     /// <summary>Reports every message with its text, stack trace and type.</summary>
     public static event LogHandler? messageReceived
     {
@@ -114,6 +117,10 @@ public static class Log
             {
                 // A broken pipe or full disk must not take the app down with it.
             }
+        }
+        if (type is LogType.Error or LogType.Assert or LogType.Exception)
+        {
+            problemLogged?.Invoke(text, message.stackTrace, type);
         }
         handlers?.Invoke(message.text, message.stackTrace, message.type);
     }

@@ -16,12 +16,12 @@ public sealed class SceneErrors
     public void Add(Mark mark, string? objectPath, string? component, string? field, string message)
         => m_Errors.Add(new SceneError(mark, objectPath, component, field, message));
 
-    /// <summary>Writes each problem to the log as an error.</summary>
+    /// <summary>Writes each problem to the log as an error; the place in the file says more than the loader's stack would.</summary>
     public void Report()
     {
         foreach (var error in m_Errors)
         {
-            Log.Error(error.ToString());
+            Log.Error(error.ToString(), withStackTrace: false);
         }
     }
 }

@@ -31,7 +31,8 @@ internal sealed class SceneLoadQueue
         if (file is null)
         {
             operation.error = $"The scene '{name}' could not be found in {SceneLoader.sceneFolder}.";
-            Log.Error(operation.error);
+            Log.Error(operation.error, withStackTrace: false);
+            m_Engine.errors.NoteSceneLoad(name, failed: true);
             operation.Complete();
             return operation;
         }
@@ -66,6 +67,11 @@ internal sealed class SceneLoadQueue
             {
                 continue;
             }
+            if (request.parsing is { IsCompleted: false } parsing && m_Engine.lockstep)
+            {
+                // How many frames a parse takes is the machine's to choose; a run that repeats takes it in one.
+                ((IAsyncResult)parsing).AsyncWaitHandle.WaitOne();
+            }
             if (request.parsing is { IsCompleted: false })
             {
                 request.operation.Report(0.5f);
@@ -90,7 +96,8 @@ internal sealed class SceneLoadQueue
         var file = SceneLoader.FindSceneFile(name);
         if (file is null)
         {
-            Log.Error($"The scene '{name}' could not be found in {SceneLoader.sceneFolder}.");
+            Log.Error($"The scene '{name}' could not be found in {SceneLoader.sceneFolder}.", withStackTrace: false);
+            m_Engine.errors.NoteSceneLoad(name, failed: true);
             return null;
         }
         var operation = new SceneLoadOperation(name);
@@ -128,6 +135,7 @@ internal sealed class SceneLoadQueue
         }
         new SceneBuilder(errors).Build(document.roots, scene, null, activate: true);
         errors.Report();
+        m_Engine.errors.NoteSceneLoad(request.name, failed: errors.count > 0);
         request.operation.scene = scene;
         if (errors.count > 0)
         {

@@ -12,6 +12,7 @@ internal sealed class FrameQueue
     private readonly int m_Capacity;
     private readonly int m_FrameBytes;
     private bool m_Closed;
+    private double m_LastTime;
 
     public FrameQueue(int capacity, int frameBytes)
     {
@@ -52,6 +53,30 @@ internal sealed class FrameQueue
         lock (m_Gate)
         {
             m_Ready.Enqueue(frame);
+            m_LastTime = frame.time;
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+
+    /// <summary>
+    /// For runs that must repeat: waits (at most <paramref name="timeout"/>) until every frame due by <paramref name="time"/>
+    /// has been decoded, that is a later one is queued, the queue is full, or <paramref name="finished"/> says no more will come.
+    /// </summary>
+    public void WaitPast(double time, Func<bool> finished, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (m_Gate)
+        {
+            while (!m_Closed && m_Ready.Count < m_Capacity && !(m_Ready.Count > 0 && m_LastTime > time) && !finished())
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    return;
+                }
+                // The decoder's end is not pulsed; look again now and then.
+                Monitor.Wait(m_Gate, (int)Math.Min(left, 20));
+            }
         }
     }
 

@@ -18,6 +18,9 @@ internal sealed class VideoPlayback : IDisposable
     private string? m_ProbedInput;
     private string m_DisplayName = string.Empty;
     private Task<MediaInfo>? m_Probe;
+
+    /// <summary>The longest a lockstep run waits for a decoder before it lets the video fall behind.</summary>
+    private static readonly TimeSpan LockstepWait = TimeSpan.FromSeconds(5);
     private MediaInfo? m_Info;
     private VideoDecoder? m_Video;
 
@@ -206,8 +209,19 @@ internal sealed class VideoPlayback : IDisposable
     /// <summary>Moves the clock on by <paramref name="realSeconds"/> while playing, shows what is due and handles prepare, end and errors.</summary>
     public void Tick(double realSeconds)
     {
+        var lockstep = Engine.current.lockstep;
         if (phase == Phase.Preparing)
         {
+            if (lockstep)
+            {
+                // The probe and the first picture come on a frame that the machine's load would choose otherwise.
+                ((IAsyncResult?)m_Probe)?.AsyncWaitHandle.WaitOne(LockstepWait);
+                PollPrepare();
+                if (phase == Phase.Preparing && m_Video is { } starting)
+                {
+                    starting.frames.WaitPast(double.NegativeInfinity, () => starting.ended || starting.error is not null, LockstepWait);
+                }
+            }
             PollPrepare();
             return;
         }
@@ -216,7 +230,14 @@ internal sealed class VideoPlayback : IDisposable
             return;
         }
         m_Clock += realSeconds * playbackSpeed;
-        Present();
+        if (lockstep)
+        {
+            PresentInLockstep();
+        }
+        else
+        {
+            Present();
+        }
         // The frames that did arrive are shown before the failure is.
         if (m_Video.error is { } error && m_Video.frames.count == 0)
         {
@@ -474,6 +495,20 @@ internal sealed class VideoPlayback : IDisposable
         {
             AttachVoices();
         }
+    }
+
+    /// <summary>Waits for the frames due, so that each step shows the same picture however fast the decoder runs.</summary>
+    private void PresentInLockstep()
+    {
+        var video = m_Video!;
+        var deadline = Environment.TickCount64 + (long)LockstepWait.TotalMilliseconds;
+        do
+        {
+            video.frames.WaitPast(m_Clock + 1e-6, () => video.ended || video.error is not null, LockstepWait);
+            Present();
+        }
+        // A full queue of frames all due: show them and wait for the rest.
+        while (!video.ended && video.error is null && !(video.frames.TryPeek(out var next) && next.time > m_Clock + 1e-6) && Environment.TickCount64 < deadline);
     }
 
     private void Present()

@@ -41,7 +41,8 @@ public sealed class StateMachineInspectorTests : HostFixture
         Assert.Equal(StateMachineInspector.HistoryLength, inspector.history.Count);
         var last = inspector.history.Last();
         Assert.Equal(("Flow", "B", "A", "edge"), (last.machinePath, last.from, last.to, last.edge));
-        Assert.Equal(31, last.frame);
+        // The 31st frame, counted from 0 as input scripts count them.
+        Assert.Equal(30, last.frame);
         Assert.True(DevelopmentOverlay.IsShown(StateMachineInspector.PanelKey));
         Assert.Contains("Flow: A", inspector.Describe());
 

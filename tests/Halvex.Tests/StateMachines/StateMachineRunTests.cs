@@ -73,7 +73,8 @@ public sealed class StateMachineRunTests : HostFixture
                     components: [LinearState, Conditional, RecordingHandler]
             """);
 
-        Assert.Equal(["LinearState on 'Flow/A': m_NextState is not set; the state machine at 'Flow' stops.", "The provided state is null."], host.Errors);
+        // The located line is the one line: the fatal text only repeats it, so it is kept in error alone.
+        Assert.Equal(["LinearState on 'Flow/A': m_NextState is not set; the state machine at 'Flow' stops."], host.Errors);
         Assert.Equal("The provided state is null.", machine.error);
         Assert.Null(machine.shutDownState);
         Assert.False(machine.isStarted);
@@ -140,7 +141,7 @@ public sealed class StateMachineRunTests : HostFixture
         Get<RecordingCondition>("Flow/B").satisfied = true;
         host.Step();
 
-        Assert.Equal(["LinearState on 'Flow/B': m_NextState refers to a destroyed state; the state machine at 'Flow' stops.", "The provided state is null."], host.Errors);
+        Assert.Equal(["LinearState on 'Flow/B': m_NextState refers to a destroyed state; the state machine at 'Flow' stops."], host.Errors);
         Assert.False(machine.isStarted);
     }
 

@@ -41,6 +41,19 @@ public sealed class SceneLoadingTests : EngineFixture
     }
 
     [Fact]
+    public void In_lockstep_a_scene_parsed_in_the_background_is_built_at_the_next_frame_every_time()
+    {
+        host.engine.lockstep = true;
+        host.LoadScene("First");
+        for (var i = 0; i < 10; i++)
+        {
+            var operation = SceneLoader.LoadSceneAsync(i % 2 == 0 ? "Second" : "First");
+            host.Step();
+            Assert.True(operation.isDone);
+        }
+    }
+
+    [Fact]
     public void A_single_load_takes_effect_next_frame_and_keeps_only_objects_kept_across_loads()
     {
         host.LoadScene("First");

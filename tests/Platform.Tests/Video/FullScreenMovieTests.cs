@@ -41,6 +41,31 @@ public sealed class FullScreenMovieTests : EngineFixture, IClassFixture<MediaCli
     }
 
     [Fact]
+    public void In_lockstep_the_movie_follows_the_step_and_ends_after_the_same_frames_every_time()
+    {
+        host.engine.lockstep = true;
+        int Play()
+        {
+            var movie = FullScreenMovie.Play(m_Clips.Bars(1), Color.black, FullScreenMovieControlMode.Hidden);
+            var steps = 0;
+            // No pause between steps: the wall clock plays no part.
+            while (!movie.isDone && steps < 600)
+            {
+                host.Step(1, 1f / 60f);
+                steps++;
+            }
+            Assert.Null(movie.error);
+            host.Step(1);
+            return steps;
+        }
+
+        var first = Play();
+
+        Assert.InRange(first, 60, 64);
+        Assert.Equal(first, Play());
+    }
+
+    [Fact]
     public void While_the_movie_plays_the_apps_frames_routines_and_time_stop_and_go_on_after_its_end()
     {
         var music = new SceneObject("Music").AddComponent<Platform.Audio.AudioSource>();

@@ -70,6 +70,30 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
     }
 
     [Fact]
+    public void In_lockstep_every_step_shows_the_frame_due_at_its_time_however_far_behind_the_decoder_starts()
+    {
+        host.engine.lockstep = true;
+        var player = Player(m_Clips.Bars());
+
+        player.Play();
+        var shown = new List<(double time, long frame)>();
+        // No pause between steps: without lockstep the decoder would fall behind and the clock hold for it.
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step(1, Frame);
+            if (player.isPlaying)
+            {
+                shown.Add((player.time, player.frame));
+            }
+        }
+
+        Assert.True(shown.Count >= 85, $"{shown.Count} steps played");
+        Assert.All(shown, s => Assert.Equal((long)Math.Floor((s.time * 30) + 1e-6), s.frame));
+        // The clock starts at the step that begins playing and moves by the step alone.
+        Assert.Equal((shown.Count - 1) * (double)Frame, shown[^1].time, 3);
+    }
+
+    [Fact]
     public void Prepare_probes_the_video_and_shows_its_first_frame_then_raises_prepared()
     {
         var player = Player(m_Clips.Bars());

@@ -54,7 +54,7 @@ public sealed class ReplayBackend : ITrackerBackend, IFloorTracker
         }
         foreach (var error in errors)
         {
-            Log.Error(error);
+            Log.Error(error, withStackTrace: false);
         }
     }
 
