@@ -22,6 +22,24 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
 
     public static bool hasActiveController => EngineObject.IsAlive(activeController);
 
+    // Found and not lost since, in the order of their last found report.
+    private static readonly List<TrackableEventHandler> s_Reported = new();
+
+    /// <summary>
+    /// The targets in view now: reported found and not lost since, and not put away, the last found last. The
+    /// controller shows the last one's content.
+    /// </summary>
+    public static IReadOnlyList<TrackableEventHandler> trackedTargets
+    {
+        get
+        {
+            s_Reported.RemoveAll(t => !t.IsAlive());
+            return s_Reported.FindAll(t => t.isTracked);
+        }
+    }
+
+    public static bool hasTrackedTarget => s_Reported.Exists(t => t.IsAlive() && t.isTracked);
+
     public static void StartAR()
     {
         if (isARRunning)
@@ -54,6 +72,7 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
             camera.enabled = false;
         }
         isARRunning = false;
+        s_Reported.Clear();
     }
 
     public static void RegisterController(ARController controller)
@@ -86,6 +105,8 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
         {
             return;
         }
+        s_Reported.Remove(trackable);
+        s_Reported.Add(trackable);
         if (hasActiveController)
         {
             activeController!.TargetFound(trackable, scaleMultiplier);
@@ -99,6 +120,7 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
         {
             return;
         }
+        s_Reported.Remove(trackable);
         if (hasActiveController)
         {
             activeController!.TargetLost(trackable);
@@ -110,5 +132,6 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
     {
         base.ClearInstance();
         activeController = null;
+        s_Reported.Clear();
     }
 }
