@@ -45,7 +45,8 @@ public sealed class ARExperienceTests
         try
         {
             var playing = Run(folder.FullName, "playing", Tracked, 262, display, ClickFilm);
-            Assert.Contains("Extras: Idle -> Watched", playing.log, StringComparison.Ordinal);
+            // Thanks come once the film has been watched, not as it starts.
+            Assert.DoesNotContain("Demo: Waiting -> Thanks", playing.log, StringComparison.Ordinal);
             Assert.DoesNotContain("The full-screen movie", playing.log, StringComparison.Ordinal);
             // The film covers the whole window: no black camera background, no AR buttons.
             var corner = playing.image[30, 30];
@@ -53,7 +54,7 @@ public sealed class ARExperienceTests
             Assert.False(IsFilmButtonPink(playing.image[180, 316]), "the viewing screen shows through the film");
 
             var after = Run(folder.FullName, "after", Tracked, 650, display, ClickFilm);
-            Assert.Contains("Extras: Watched -> Idle", after.log, StringComparison.Ordinal);
+            Assert.Contains("Extras: Idle -> Watched", after.log, StringComparison.Ordinal);
             Assert.Contains("Demo: Waiting -> Thanks", after.log, StringComparison.Ordinal);
             Assert.True(IsFilmButtonPink(after.image[180, 316]), "the viewing screen is not back after the film");
             Assert.True(CountInsideOutline(after.image, IsRobotBody) > 150, "the content is not back after the film");
