@@ -1,6 +1,7 @@
 using Halvex.Android;
 using Platform.Core;
 using Platform.Input;
+using Platform.Logging;
 using Platform.Scenes;
 using KeyInput = Platform.Input.Input;
 using SceneSwitcher = Corvix.SceneManager;
@@ -61,6 +62,7 @@ public sealed class DemoReturn : Behaviour
         {
             sceneObject.AddComponent<SceneSwitcher>();
         }
+        Log.Info(scene == ListScene ? "Back to the demos" : $"Starting the demo {scene}");
         SceneSwitcher.SetScene(scene);
     }
 }
