@@ -31,6 +31,21 @@ public class ARController : Behaviour
 
     protected TrackableEventHandler? loadingTarget { get; set; }
 
+    /// <summary>The target whose content is on show or on its way to it; none while the content is hidden.</summary>
+    public TrackableEventHandler? shownTarget
+    {
+        get
+        {
+            if (loadingTarget is { } loading && loading.IsAlive())
+            {
+                return m_LoadingTargetLost ? null : loading;
+            }
+            return activeContent is not null && activeContent.IsAlive() && activeContent.sceneObject.activeSelf && activeContent.target is { } target && target.IsAlive()
+                ? target
+                : null;
+        }
+    }
+
     protected Routine? loadingRoutine { get; set; }
 
     protected override void OnEnable() => ARManager.RegisterController(this);

@@ -26,8 +26,8 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
     private static readonly List<TrackableEventHandler> s_Reported = new();
 
     /// <summary>
-    /// The targets in view now: reported found and not lost since, and not put away, the last found last. The
-    /// controller shows the last one's content.
+    /// The targets in view now: reported found and not lost since, and not put away, in the order they came into
+    /// view. The controller shows the content of the last one to come into view.
     /// </summary>
     public static IReadOnlyList<TrackableEventHandler> trackedTargets
     {
@@ -105,9 +105,14 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
         {
             return;
         }
-        s_Reported.Remove(trackable);
-        s_Reported.Add(trackable);
-        if (hasActiveController)
+        // A picture already in view reporting again (detected to tracked, a flicker of its status) keeps its place
+        // and does not take the screen from another picture in view whose content shows.
+        var again = s_Reported.Contains(trackable);
+        if (!again)
+        {
+            s_Reported.Add(trackable);
+        }
+        if (hasActiveController && !(again && activeController!.shownTarget is { } shown && !ReferenceEquals(shown, trackable) && shown.isTracked))
         {
             activeController!.TargetFound(trackable, scaleMultiplier);
         }

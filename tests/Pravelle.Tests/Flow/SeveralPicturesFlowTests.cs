@@ -70,6 +70,27 @@ public sealed class SeveralPicturesFlowTests : ARFixture
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void A_picture_in_view_reporting_again_does_not_take_the_screen_from_the_one_shown()
+    {
+        // The camera's statuses flicker: Mosaic, in view all along, goes detected, limited and tracked again.
+        Replay(
+            "0, Mosaic, Detected, " + Pose(-0.1f, 0, 0.5f),
+            "2, Shards, Detected, " + Pose(0.1f, 0, 0.5f),
+            "4, Mosaic, Tracked, " + Pose(-0.1f, 0, 0.5f),
+            "6, Mosaic, Limited, " + Pose(-0.1f, 0, 0.5f),
+            "8, Mosaic, Tracked, " + Pose(-0.1f, 0, 0.5f),
+            "12, Shards, NoPose");
+        StartTracking(Scene + Flow, startAR: false);
+
+        Assert.Equal("Viewing Shards", Seen(3));
+        var shards = controller.activeContent;
+        Assert.Equal("Viewing Shards", Seen(10));
+        Assert.Same(shards, controller.activeContent);
+        Assert.Equal(["found Mosaic", "found Shards", "found Mosaic", "found Mosaic"], events);
+        Assert.Equal("Viewing Mosaic", Seen(14));
+    }
+
     [Theory]
     [InlineData("Tracked")]
     [InlineData("ExtendedTracked")]
