@@ -31,7 +31,7 @@ for scene in "${scenes[@]}"; do
     [ "$scene" = Main ] && run_scene=Start
     # shellcheck disable=SC2086
     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/App --no-build -- --scene "$run_scene" \
-        --frames "$frames" --size 1280x720 --prefs "$work/prefs-$scene" --screenshot "$work/$scene.png" $extra >/dev/null 2>&1 || true
+        --frames "$frames" --fixed-step 0.0166667 --size 1280x720 --prefs "$work/prefs-$scene" --screenshot "$work/$scene.png" $extra >/dev/null 2>&1 || true
     if [ -f "$work/$scene.png" ]; then
         ffmpeg -nostdin -v error -y -i "$work/$scene.png" -vf scale=368:207:flags=lanczos "$out/$scene.png"
         echo "wrote $out/$scene.png"
