@@ -57,6 +57,11 @@ public sealed class DemosSceneTests
             Assert.DoesNotContain("The app quit at frame", main.log, StringComparison.Ordinal);
             Assert.True(IsCard(main.image[30, 170]), "the list is not back after quitting the AR experience");
             Assert.Empty(main.errors);
+
+            // The intro names its key for the list.
+            var intro = Run(folder.FullName, "intro", 60, display, "20 key D\n", "Start");
+            Assert.Contains("Flow: Intro -> Demos", intro.log, StringComparison.Ordinal);
+            Assert.True(IsCard(intro.image[30, 170]), "the list is not shown after D on the intro");
         }
         finally
         {
@@ -64,10 +69,10 @@ public sealed class DemosSceneTests
         }
     }
 
-    private static (PngImage image, string log, IReadOnlyList<string> errors) Run(string folder, string name, int frames, XvfbDisplay display, string? input = null)
+    private static (PngImage image, string log, IReadOnlyList<string> errors) Run(string folder, string name, int frames, XvfbDisplay display, string? input = null, string scene = "Demos")
     {
         var screenshot = Path.Combine(folder, name + ".png");
-        List<string> arguments = ["--scene", "Demos", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot,
+        List<string> arguments = ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot,
             "--size", $"{Width}x{Height}", "--prefs", Path.Combine(folder, name + ".prefs"), "--trace-machines"];
         if (input is not null)
         {
