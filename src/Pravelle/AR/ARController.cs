@@ -91,7 +91,7 @@ public class ARController : Behaviour
             activeContent.NotifyTargetLost();
             owned = true;
         }
-        // One content at a time: when its picture leaves, the picture still in view that was found last takes over.
+        // One content at a time: when its picture leaves, the last of those still in view to come into view takes over.
         if (owned && ARManager.trackedTargets is [.., var next] && !ReferenceEquals(next, trackable))
         {
             TargetFound(next, next.scaleMultiplier);

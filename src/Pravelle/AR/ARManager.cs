@@ -22,7 +22,7 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
 
     public static bool hasActiveController => EngineObject.IsAlive(activeController);
 
-    // Found and not lost since, in the order of their last found report.
+    // Found and not lost since, in the order they came into view.
     private static readonly List<TrackableEventHandler> s_Reported = new();
 
     /// <summary>
