@@ -37,6 +37,33 @@ public sealed class ARExperienceTests
     }
 
     [Fact]
+    public void With_two_pictures_in_view_losing_the_shown_one_hands_the_screen_to_the_other_and_viewing_goes_on()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+        var folder = Directory.CreateTempSubdirectory("ar-two-");
+        try
+        {
+            // Shards, found after the Mosaic, shows its crystals; when it leaves the view the robot takes over.
+            const string two = Tracked + "10, Shards, Tracked, 0.3, -0.04, 0.6, -55, 0, 0\n40, Shards, NoPose\n";
+            var handed = Run(folder.FullName, "handed", two, 240, display);
+            Assert.Contains("Trackable Shards lost", handed.log, StringComparison.Ordinal);
+            Assert.DoesNotContain("Flow: Viewing -> Scanning", handed.log, StringComparison.Ordinal);
+            Assert.True(IsFilmButtonPink(handed.image[180, 316]), "the viewing screen is gone");
+            var inside = CountInsideOutline(handed.image, IsRobotBody);
+            Assert.True(inside > 150, $"only {inside} pixels of the robot's colour inside the picture's outline");
+
+            var gone = Run(folder.FullName, "gone", two + "60, Mosaic, NoPose\n", 240, display);
+            Assert.Contains("Flow: Viewing -> Scanning", gone.log, StringComparison.Ordinal);
+            Assert.Equal(0, CountInsideOutline(gone.image, IsRobotBody));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_film_button_plays_the_shipped_film_over_everything_and_the_app_goes_on_after_it()
     {
         using var display = XvfbDisplay.Acquire();
@@ -45,7 +72,8 @@ public sealed class ARExperienceTests
         try
         {
             var playing = Run(folder.FullName, "playing", Tracked, 262, display, ClickFilm);
-            Assert.Contains("Extras: Idle -> Watched", playing.log, StringComparison.Ordinal);
+            // Thanks come once the film has been watched, not as it starts.
+            Assert.DoesNotContain("Demo: Waiting -> Thanks", playing.log, StringComparison.Ordinal);
             Assert.DoesNotContain("The full-screen movie", playing.log, StringComparison.Ordinal);
             // The film covers the whole window: no black camera background, no AR buttons.
             var corner = playing.image[30, 30];
@@ -53,7 +81,7 @@ public sealed class ARExperienceTests
             Assert.False(IsFilmButtonPink(playing.image[180, 316]), "the viewing screen shows through the film");
 
             var after = Run(folder.FullName, "after", Tracked, 650, display, ClickFilm);
-            Assert.Contains("Extras: Watched -> Idle", after.log, StringComparison.Ordinal);
+            Assert.Contains("Extras: Idle -> Watched", after.log, StringComparison.Ordinal);
             Assert.Contains("Demo: Waiting -> Thanks", after.log, StringComparison.Ordinal);
             Assert.True(IsFilmButtonPink(after.image[180, 316]), "the viewing screen is not back after the film");
             Assert.True(CountInsideOutline(after.image, IsRobotBody) > 150, "the content is not back after the film");
@@ -81,7 +109,8 @@ public sealed class ARExperienceTests
 
             // The film lasts 5 s: at frame 300 it would still be playing had the key not closed it.
             var film = Run(folder.FullName, "film", Tracked, 300, display, ClickFilm + "230 key Escape\n");
-            Assert.Contains("Extras: Idle -> Watched", film.log, StringComparison.Ordinal);
+            // Closed early, the film was not watched: no thanks.
+            Assert.DoesNotContain("Extras: Idle -> Watched", film.log, StringComparison.Ordinal);
             Assert.DoesNotContain("Flow: Viewing -> Scanning", film.log, StringComparison.Ordinal);
             Assert.True(IsFilmButtonPink(film.image[180, 316]), "the viewing screen is not back after the film");
             Assert.True(CountInsideOutline(film.image, IsRobotBody) > 150, "the content is not on show after the film");

@@ -15,6 +15,7 @@ public static class DesktopDevices
         frontEnd.AddInputReader(new WindowScreen(devices.screen, window));
         Platform.Core.Engine.current.AddFrameService(new SensorControls(devices.compass, devices.gyro, devices.attitude));
         frontEnd.AddLayer(new SafeAreaLayer());
+        frontEnd.AddLayer(new ToastLayer());
         AddressOpener.opener = ProcessOpener.ForThisSystem();
         ScreenCapture.source = new WindowScreenCapture();
         SystemInfo.graphicsDeviceName = "OpenGL (raylib)";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Application;
 using Platform.Logging;
 
 namespace Platform.Addresses;
@@ -30,11 +31,15 @@ public static class AddressOpener
         if (!TryPrepare(address, out var prepared, out var problem))
         {
             Log.Warning(string.Format("The address '{0}' was not opened: {1}", address, problem));
+            Toast.Show(string.Format("This link cannot be opened: {0}", problem));
             return false;
         }
         s_Opener.Open(prepared);
         return true;
     }
+
+    /// <summary>The address as a message shows it: cut short when long.</summary>
+    public static string Shorten(string address) => address.Length <= 60 ? address : address[..57] + "...";
 
     /// <summary>Opens a file or folder given by its full path with the system; false, with a warning logged, for anything else.</summary>
     public static bool OpenPath(string? path)

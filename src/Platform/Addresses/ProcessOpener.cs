@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Platform.Application;
 using Platform.Logging;
 
 namespace Platform.Addresses;
@@ -29,14 +30,33 @@ public sealed class ProcessOpener : ISystemOpener
             CreateNoWindow = true,
         };
         start.ArgumentList.Add(address);
+        Process? process;
         try
         {
-            // Not waited for: the opener hands over to the browser or app and ends by itself.
-            using var process = Process.Start(start);
+            process = Process.Start(start);
         }
         catch (Win32Exception exception)
         {
             Log.Error(string.Format("'{0}' could not be opened: {1} could not be started ({2}).", address, program, exception.Message));
+            Toast.Show(string.Format("Links cannot be opened here: {0} is missing.", Path.GetFileName(program)));
+            return;
         }
+        if (process is null)
+        {
+            return;
+        }
+        // Not waited for: the opener hands over to the browser or app and ends by itself; its exit code says whether
+        // anything took the address.
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            var code = process.ExitCode;
+            process.Dispose();
+            if (code != 0)
+            {
+                Log.Error(string.Format("'{0}' could not be opened: {1} ended with exit code {2}.", address, program, code));
+                Toast.Show(string.Format("{0} could not be opened.", AddressOpener.Shorten(address)));
+            }
+        };
     }
 }

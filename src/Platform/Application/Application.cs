@@ -65,13 +65,31 @@ public static class Application
     /// <summary>Raised once when <see cref="Quit"/> is called, before the host ends its loop.</summary>
     public static event Action? quitting;
 
-    /// <summary>Ends the app after the current frame.</summary>
+    /// <summary>
+    /// Asked when <see cref="Quit"/> is called, before anything ends: a handler that answers false keeps the app
+    /// running (a launcher taking the user back to its list). Every handler is asked.
+    /// </summary>
+    public static event Func<bool>? wantsToQuit;
+
+    /// <summary>Ends the app after the current frame, unless a <see cref="wantsToQuit"/> handler keeps it running.</summary>
     public static void Quit()
     {
         var engine = Engine.current;
         if (engine.quitRequested)
         {
             return;
+        }
+        if (wantsToQuit is { } ask)
+        {
+            var allowed = true;
+            foreach (var handler in ask.GetInvocationList())
+            {
+                allowed &= ((Func<bool>)handler)();
+            }
+            if (!allowed)
+            {
+                return;
+            }
         }
         engine.RequestQuit();
         quitting?.Invoke();

@@ -122,6 +122,21 @@ public abstract class EngineObject
         return Engine.current.instantiation.Instantiate(original, parent, worldPositionStays);
     }
 
+    /// <summary>
+    /// Copies <paramref name="original"/> switched off, whatever the original's own flag: none of the copy's code runs
+    /// until its owner has set it up (placed, scaled) and switches it on.
+    /// </summary>
+    public static T InstantiateInactive<T>(T original, Transform? parent = null, bool worldPositionStays = false)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.IsAlive())
+        {
+            throw new ArgumentException("The object to instantiate has been destroyed.", nameof(original));
+        }
+        return Engine.current.instantiation.Instantiate(original, parent, worldPositionStays, rootActive: false);
+    }
+
     /// <summary>Copies <paramref name="original"/> and places the copy at a world pose.</summary>
     public static T Instantiate<T>(T original, Maths.Vector3 position, Maths.Quaternion rotation, Transform? parent = null)
         where T : EngineObject

@@ -5,7 +5,7 @@ namespace Platform.Core;
 /// <summary>Copies object trees through the scene data model, so templates and live objects share one path.</summary>
 internal sealed class Instantiation
 {
-    public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, bool? rootActive = null) where T : EngineObject
     {
         var source = original switch
         {
@@ -17,7 +17,7 @@ internal sealed class Instantiation
         {
             return (T)CopyAsset(original);
         }
-        var snapshot = ObjectSnapshot.Capture(source, source.m_DeclaredActive ?? source.activeSelf);
+        var snapshot = ObjectSnapshot.Capture(source, rootActive ?? source.m_DeclaredActive ?? source.activeSelf);
         var data = snapshot.root;
         data.name = source.name + "(Clone)";
         var sourceTransform = source.transform;

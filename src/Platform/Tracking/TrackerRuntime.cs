@@ -65,6 +65,10 @@ public static class TrackerRuntime
     /// <summary>Makes the backend when tracking starts; null means the virtual desk.</summary>
     public static Func<TrackerSession, ITrackerBackend>? backendFactory { get; set; }
 
+    /// <summary>Where sightings will come from when tracking starts, as the settings stand now.</summary>
+    public static TrackerMode mode => replayPath is not null || replay is not null ? TrackerMode.Replay
+        : backendFactory is null ? TrackerMode.Desk : TrackerMode.Camera;
+
     /// <summary>A file every tracked frame is written to while tracking runs; null records nothing.</summary>
     public static string? recordPath { get; set; }
 

@@ -37,6 +37,16 @@ public class ARContent : Behaviour
         }
     }
 
+    /// <summary>Takes its target and its pose without showing itself: the target was lost before the content arrived.</summary>
+    internal void InitialiseHidden(TrackableEventHandler trackable)
+    {
+        if (!isInitialised || !ReferenceEquals(trackable, target))
+        {
+            Initialise(trackable);
+        }
+        UpdateTransform();
+    }
+
     protected virtual void Initialise(TrackableEventHandler trackable)
     {
         target = trackable;

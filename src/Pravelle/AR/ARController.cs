@@ -31,6 +31,21 @@ public class ARController : Behaviour
 
     protected TrackableEventHandler? loadingTarget { get; set; }
 
+    /// <summary>The target whose content is on show or on its way to it; none while the content is hidden.</summary>
+    public TrackableEventHandler? shownTarget
+    {
+        get
+        {
+            if (loadingTarget is { } loading && loading.IsAlive())
+            {
+                return m_LoadingTargetLost ? null : loading;
+            }
+            return activeContent is not null && activeContent.IsAlive() && activeContent.sceneObject.activeSelf && activeContent.target is { } target && target.IsAlive()
+                ? target
+                : null;
+        }
+    }
+
     protected Routine? loadingRoutine { get; set; }
 
     protected override void OnEnable() => ARManager.RegisterController(this);
@@ -65,24 +80,36 @@ public class ARController : Behaviour
 
     public virtual void TargetLost(TrackableEventHandler trackable)
     {
+        var owned = false;
         if (loadingTarget is not null && ReferenceEquals(loadingTarget, trackable))
         {
             m_LoadingTargetLost = true;
+            owned = true;
         }
         if (activeContent is not null && activeContent.IsAlive() && ReferenceEquals(activeContent.target, trackable))
         {
             activeContent.NotifyTargetLost();
+            owned = true;
+        }
+        // One content at a time: when its picture leaves, the last of those still in view to come into view takes over.
+        if (owned && ARManager.trackedTargets is [.., var next] && !ReferenceEquals(next, trackable))
+        {
+            TargetFound(next, next.scaleMultiplier);
         }
     }
 
     /// <summary>
     /// Puts the content on screen, or on its way, away while its picture may still be in view: the content hides (or
-    /// arrives hidden) and the picture is dismissed, so the content comes back only when the picture is found again
-    /// after leaving the view. No found or lost event is raised: the picture was neither.
+    /// arrives hidden) and every picture in view is dismissed, so content comes back only when a picture is found
+    /// again after leaving the view. No found or lost event is raised: the pictures were neither.
     /// </summary>
     public virtual void DismissContent()
     {
         var target = loadingTarget ?? (activeContent is not null && activeContent.IsAlive() ? activeContent.target : null);
+        foreach (var tracked in ARManager.trackedTargets)
+        {
+            tracked.Dismiss();
+        }
         if (target is null || !target.IsAlive())
         {
             return;
@@ -124,13 +151,17 @@ public class ARController : Behaviour
             loadingTarget = null;
             yield break;
         }
-        var content = Instantiate(template, m_ContentParent, worldPositionStays: true);
+        // Switched off until it is scaled and at its target's pose, so that its own start-up code sees where it is.
+        var content = InstantiateInactive(template, m_ContentParent, worldPositionStays: true);
         activeContent = content;
         content.transform.localScale *= scaleMultiplier;
-        content.NotifyTargetFound(target);
-        if (m_LoadingTargetLost && content.IsAlive())
+        if (m_LoadingTargetLost)
         {
-            content.NotifyTargetLost();
+            content.InitialiseHidden(target);
+        }
+        else
+        {
+            content.NotifyTargetFound(target);
         }
         m_LoadingTargetLost = false;
         loadingTarget = null;

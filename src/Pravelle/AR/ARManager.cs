@@ -22,6 +22,24 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
 
     public static bool hasActiveController => EngineObject.IsAlive(activeController);
 
+    // Found and not lost since, in the order they came into view.
+    private static readonly List<TrackableEventHandler> s_Reported = new();
+
+    /// <summary>
+    /// The targets in view now: reported found and not lost since, and not put away, in the order they came into
+    /// view. The controller shows the content of the last one to come into view.
+    /// </summary>
+    public static IReadOnlyList<TrackableEventHandler> trackedTargets
+    {
+        get
+        {
+            s_Reported.RemoveAll(t => !t.IsAlive());
+            return s_Reported.FindAll(t => t.isTracked);
+        }
+    }
+
+    public static bool hasTrackedTarget => s_Reported.Exists(t => t.IsAlive() && t.isTracked);
+
     public static void StartAR()
     {
         if (isARRunning)
@@ -54,6 +72,7 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
             camera.enabled = false;
         }
         isARRunning = false;
+        s_Reported.Clear();
     }
 
     public static void RegisterController(ARController controller)
@@ -86,7 +105,14 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
         {
             return;
         }
-        if (hasActiveController)
+        // A picture already in view reporting again (detected to tracked, a flicker of its status) keeps its place
+        // and does not take the screen from another picture in view whose content shows.
+        var again = s_Reported.Contains(trackable);
+        if (!again)
+        {
+            s_Reported.Add(trackable);
+        }
+        if (hasActiveController && !(again && activeController!.shownTarget is { } shown && !ReferenceEquals(shown, trackable) && shown.isTracked))
         {
             activeController!.TargetFound(trackable, scaleMultiplier);
         }
@@ -99,6 +125,7 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
         {
             return;
         }
+        s_Reported.Remove(trackable);
         if (hasActiveController)
         {
             activeController!.TargetLost(trackable);
@@ -110,5 +137,6 @@ public sealed class ARManager : SingletonBehaviour<ARManager>
     {
         base.ClearInstance();
         activeController = null;
+        s_Reported.Clear();
     }
 }

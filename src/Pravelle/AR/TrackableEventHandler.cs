@@ -22,6 +22,9 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCh
 
     private bool m_Dismissed;
 
+    // Reported found and not lost since: a fall to no pose from any found status is then a loss.
+    private bool m_Found;
+
     /// <summary>The content template's name under "AR/" in the resources folder.</summary>
     public string resource
     {
@@ -57,6 +60,9 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCh
 
     /// <summary>Put away while in view (<see cref="Dismiss"/>): not reported found until the tracker has lost it.</summary>
     public bool isDismissed => m_Dismissed;
+
+    /// <summary>Reported found and not lost since, and not put away: the picture is in view for the app.</summary>
+    public bool isTracked => m_Found && !m_Dismissed;
 
     /// <summary>The target's name in the tracker's database, or the object's name when it has none.</summary>
     public string targetName => trackingComponent is { } target && target.targetName.Length > 0 ? target.targetName : name;
@@ -105,8 +111,9 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCh
             Log.Info("Trackable " + targetName + " found");
             OnTrackingFound();
         }
-        else if (previousStatus == TrackingStatus.Tracked && newStatus == TrackingStatus.NoPose)
+        else if (m_Found && newStatus == TrackingStatus.NoPose)
         {
+            // Extended tracked or detected falling to no pose loses the picture as surely as tracked does.
             Log.Info("Trackable " + targetName + " lost");
             OnTrackingLost();
         }
@@ -118,12 +125,14 @@ public class TrackableEventHandler : Behaviour, ITrackingStatusHandler, ISceneCh
 
     protected virtual void OnTrackingFound()
     {
+        m_Found = true;
         SetRendering(true);
         ARManager.NotifyTargetFound(this, m_ScaleMultiplier);
     }
 
     protected virtual void OnTrackingLost()
     {
+        m_Found = false;
         SetRendering(false);
         ARManager.NotifyTargetLost(this);
     }

@@ -1,4 +1,5 @@
 using Platform.Addresses;
+using Platform.Application;
 using Platform.Hosting;
 using Platform.Logging;
 
@@ -10,11 +11,16 @@ public sealed class AddressOpenerTests : IDisposable
     private readonly RecordingOpener m_Opener = new();
     private readonly ISystemOpener m_Previous = AddressOpener.opener;
 
-    public AddressOpenerTests() => AddressOpener.opener = m_Opener;
+    public AddressOpenerTests()
+    {
+        AddressOpener.opener = m_Opener;
+        Toast.Clear();
+    }
 
     public void Dispose()
     {
         AddressOpener.opener = m_Previous;
+        Toast.Clear();
         m_Host.Dispose();
     }
 
@@ -49,6 +55,7 @@ public sealed class AddressOpenerTests : IDisposable
 
         Assert.Empty(m_Opener.opened);
         Assert.Equal([$"The address '{address}' was not opened: {problem}"], m_Host.Messages(LogType.Warning));
+        Assert.Equal($"This link cannot be opened: {problem}", Toast.current);
     }
 
     [Fact]
@@ -92,5 +99,37 @@ public sealed class AddressOpenerTests : IDisposable
         AddressOpener.Open("https://example.org");
 
         Assert.Single(m_Host.Errors, e => e.StartsWith("'https://example.org' could not be opened: /nonexistent/opener-program could not be started"));
+        Assert.Equal("Links cannot be opened here: opener-program is missing.", Toast.current);
+    }
+
+    [Fact]
+    public void An_opener_that_takes_nothing_is_told_in_the_window_for_a_few_seconds()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var script = Path.Combine(Path.GetTempPath(), "refusing-opener-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(script, "#!/bin/sh\nexit 4\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            AddressOpener.opener = new ProcessOpener(script);
+            Assert.True(AddressOpener.Open("https://example.org/refused"));
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (Toast.current is null && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.Equal("https://example.org/refused could not be opened.", Toast.current);
+            Assert.Contains(m_Host.Errors, e => e.StartsWith("'https://example.org/refused' could not be opened:", StringComparison.Ordinal) && e.EndsWith("exit code 4.", StringComparison.Ordinal));
+            m_Host.Step((int)(Toast.DefaultSeconds * 60) + 2);
+            Assert.Null(Toast.current);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
     }
 }

@@ -62,21 +62,54 @@ public sealed class TrackedContentTests : ARFixture
         Assert.Equal(["found Mosaic"], events);
     }
 
+    // A found picture falling to no pose is lost, whatever found status it had; one never found is not.
     [Theory]
     [InlineData("Tracked", true)]
-    [InlineData("ExtendedTracked", false)]
-    [InlineData("Detected", false)]
-    public void Only_tracked_to_no_pose_is_a_lost_report(string before, bool lost)
+    [InlineData("ExtendedTracked", true)]
+    [InlineData("Detected", true)]
+    [InlineData("Limited", false)]
+    public void A_found_target_falling_to_no_pose_is_a_lost_report(string before, bool lost)
     {
         Replay("0, Mosaic, " + before + ", " + Pose(0, 0, 0.5f), "4, Mosaic, NoPose");
         StartTracking();
         StepTo(5);
 
-        var content = Assert.Single(contents);
-        Assert.Equal(!lost, content.sceneObject.activeSelf);
-        Assert.Equal(lost ? ["found Mosaic", "lost Mosaic"] : ["found Mosaic"], events);
+        Assert.Equal(lost ? ["found Mosaic", "lost Mosaic"] : [], events);
         Assert.Equal(lost, FoundAndLostLines.Contains("Trackable Mosaic lost"));
+        Assert.DoesNotContain(contents, c => c.sceneObject.activeSelf);
+        Assert.False(Target("Mosaic").isTracked);
         Assert.False(host.FindAny("Mosaic/Marker")!.GetComponent<MeshRenderer>()!.enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Content_starts_up_at_its_targets_pose_and_scale_whether_its_template_is_active_or_not(bool templateActive)
+    {
+        Write("Resources/AR/Recorder.yaml", $$"""
+            object:
+              name: Recorder
+              active: {{(templateActive ? "true" : "false")}}
+              position: [5, 5, 5]
+              components:
+                - ARContent: {}
+                - EnablePoseRecorder: {}
+            """);
+        Replay("0, Circuit, Tracked, " + Pose(0.1f, -0.05f, 0.6f), "4, Circuit, NoPose", "8, Circuit, Tracked, " + Pose(-0.1f, 0, 0.4f));
+        StartTracking(circuitResource: "Recorder");
+        StepTo(3);
+
+        var target = Target("Circuit").transform;
+        var recorder = Assert.Single(contents).GetComponent<EnablePoseRecorder>()!;
+        var first = Assert.Single(recorder.enabledAt);
+        Assert.Equal(target.position, first.position);
+        Assert.True(Quaternion.Angle(target.rotation, first.rotation) < 0.01f);
+        Assert.Equal(Vector3.one, first.scale);
+
+        StepTo(9);
+        Assert.Equal(2, recorder.enabledAt.Count);
+        Assert.Equal(new Vector3(-0.1f, 0, 0.4f), recorder.enabledAt[1].position);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

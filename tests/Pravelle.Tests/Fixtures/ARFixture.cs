@@ -52,6 +52,7 @@ public abstract class ARFixture : IDisposable
         ComponentRegistry.Register(typeof(Platform.Rendering.Camera).Assembly);
         Halvex.HalvexAssembly.Register();
         PravelleAssembly.Register();
+        ComponentRegistry.Register(typeof(ARFixture).Assembly);
         TrackerRuntime.ResetSettings();
         m_Root = Path.Combine(Path.GetTempPath(), "pravelle-tests-" + Guid.NewGuid().ToString("N"));
         assets = Path.Combine(m_Root, "assets");

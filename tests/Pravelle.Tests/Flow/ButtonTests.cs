@@ -13,7 +13,13 @@ public sealed class ButtonTests : ARFixture
           - name: Movie
             components:
               - Button: {}
-              - UIPlayFullscreenMovieButton: { m_VideoPath: Film.mp4 }
+              - UIPlayFullscreenMovieButton:
+                  m_VideoPath: Film.mp4
+                  m_OnWatched:
+                    - { target: Watched#TriggeredCondition, method: Trigger }
+          - name: Watched
+            components:
+              - TriggeredCondition: {}
           - name: Website
             components:
               - Button: {}
@@ -42,6 +48,52 @@ public sealed class ButtonTests : ARFixture
         Assert.Equal(("Film.mp4", Color.black, FullScreenMovieControlMode.Minimal, FullScreenMovieScalingMode.AspectFit),
             (movie.path, movie.backgroundColor, movie.controlMode, movie.scalingMode));
         movie.Cancel();
+    }
+
+    // "Watched" comes once the film has played to its end: not as it starts, nor when it is closed early or cannot play.
+    [Theory]
+    [InlineData("Film.mp4", false, true)]
+    [InlineData("Film.mp4", true, false)]
+    [InlineData("Missing.mp4", false, false)]
+    public void The_movie_button_reports_the_film_watched_only_when_it_has_played_to_its_end(string path, bool close, bool watched)
+    {
+        MakeFilm(Path.Combine(assets, "StreamingAssets", "Film.mp4"));
+        host.BuildScene(Buttons.Replace("Film.mp4", path, StringComparison.Ordinal));
+        host.Step();
+        var condition = host.Get<Halvex.StateMachines.Conditionals.TriggeredCondition>("Watched");
+
+        host.Get<Button>("Movie").onClick.Invoke();
+        host.Step(2);
+        Assert.False(condition.isSatisfied, "watched as the film starts");
+        if (close)
+        {
+            FullScreenMovie.active?.Cancel();
+        }
+        // The film plays in real time, as it does on a phone.
+        var limit = DateTime.UtcNow.AddSeconds(15);
+        while (FullScreenMovie.active is not null && DateTime.UtcNow < limit)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.Null(FullScreenMovie.active);
+        Assert.Equal(watched, condition.isSatisfied);
+    }
+
+    /// <summary>A film of half a second, made with ffmpeg's test pattern.</summary>
+    private static void MakeFilm(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var info = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-nostdin", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=160x120:rate=30:duration=0.5", "-c:v", "mpeg4", file })
+        {
+            info.ArgumentList.Add(argument);
+        }
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"ffmpeg could not make the film: {error}");
     }
 
     [Fact]

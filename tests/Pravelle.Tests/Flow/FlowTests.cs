@@ -43,7 +43,8 @@ public sealed class FlowTests : ARFixture
         Replay(
             "0, Mosaic, Tracked, " + Pose(0, 0, 0.5f),
             "5, Mosaic, NoPose",
-            "10, Shards, Detected, " + Pose(0, 0, 0.5f));
+            "10, Shards, Detected, " + Pose(0, 0, 0.5f),
+            "15, Shards, NoPose");
         StartTracking(Scene + Flow, startAR: false);
         Assert.True(ARManager.isARRunning);
 
@@ -56,6 +57,9 @@ public sealed class FlowTests : ARFixture
         // The tracker reports before the machines' pass, so the flow moves in the frame of the report.
         Assert.Equal("Viewing Viewing Viewing Viewing Viewing Scanning Scanning Scanning Scanning Scanning Viewing Viewing Viewing", string.Join(' ', states));
 
+        // Stopped from scanning, which would start it again on its next begin.
+        StepTo(17);
+        Assert.Equal("Scanning", StateOf("Flow"));
         host.Get<TriggeredCondition>("Finish/Running").Trigger();
         host.Step(2);
         Assert.False(ARManager.isARRunning);

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Events;
 using Platform.Maths;
 using Platform.Scenes;
 using Platform.UI;
@@ -14,6 +15,10 @@ public sealed class UIPlayFullscreenMovieButton : Behaviour, ISceneCheck
 
     [Configured]
     private Button? m_Button;
+
+    // Called once the movie has played to its end: not when it starts, is closed early or cannot be played.
+    [Configured]
+    private InspectorEvent m_OnWatched = new();
 
     private string videoPath => m_VideoPath;
 
@@ -37,5 +42,25 @@ public sealed class UIPlayFullscreenMovieButton : Behaviour, ISceneCheck
         }
     }
 
-    private void OnClick() => FullScreenMovie.Play(videoPath, Color.black, FullScreenMovieControlMode.Minimal, FullScreenMovieScalingMode.AspectFit);
+    /// <summary>The calls made when the movie has been watched to its end.</summary>
+    public InspectorEvent onWatched
+    {
+        get => m_OnWatched;
+        set => m_OnWatched = value ?? new InspectorEvent();
+    }
+
+    private void OnClick()
+    {
+        var movie = FullScreenMovie.Play(videoPath, Color.black, FullScreenMovieControlMode.Minimal, FullScreenMovieScalingMode.AspectFit);
+        movie.finished += OnFinished;
+    }
+
+    private void OnFinished(FullScreenMovie movie)
+    {
+        movie.finished -= OnFinished;
+        if (IsAlive() && !movie.wasCancelled && movie.error is null)
+        {
+            m_OnWatched.Invoke();
+        }
+    }
 }

@@ -1,0 +1,41 @@
+using Platform.Tracking;
+using Platform.UI;
+using Pravelle.Tests.Fixtures;
+
+namespace Pravelle.Tests.Flow;
+
+public sealed class TrackerModeTextTests : ARFixture
+{
+    private const string Hint = """
+        objects:
+          - name: Hint
+            components:
+              - UIText: { m_Text: "From the scene" }
+              - UITrackerModeText: { m_DeskText: "Drag to look", m_CameraText: "Show a picture", m_ReplayText: "A recording plays" }
+          - name: Camera only
+            components:
+              - UIText: { m_Text: "From the scene" }
+              - UITrackerModeText: { m_CameraText: "Show a picture" }
+        """;
+
+    [Theory]
+    [InlineData("desk", "Drag to look", "From the scene")]
+    [InlineData("camera", "Show a picture", "Show a picture")]
+    [InlineData("replay", "A recording plays", "From the scene")]
+    public void The_hint_says_what_fits_where_the_sightings_come_from(string mode, string hint, string cameraOnly)
+    {
+        if (mode == "camera")
+        {
+            TrackerRuntime.backendFactory = _ => throw new InvalidOperationException("not started here");
+        }
+        else if (mode == "replay")
+        {
+            Replay("0, Mosaic, NoPose");
+        }
+        host.BuildScene(Hint);
+        host.Step();
+
+        Assert.Equal((hint, cameraOnly), (host.Get<UIText>("Hint").text, host.Get<UIText>("Camera only").text));
+        Assert.Empty(host.Errors);
+    }
+}
