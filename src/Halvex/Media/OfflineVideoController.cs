@@ -8,7 +8,6 @@ using Platform.Maths;
 using Platform.Routines;
 using Platform.UI;
 using Platform.Video;
-using App = Platform.Application.Application;
 
 namespace Halvex.Experimental;
 
@@ -162,7 +161,7 @@ public partial class OfflineVideoController : Behaviour
         }
     }
 
-    private string FullPath() => Path.Combine(App.streamingAssetsPath, m_VideoPath);
+    private string FullPath() => Path.Combine(AppRuntime.streamingAssetsPath, m_VideoPath);
 
     private void PlayTheVideo()
     {

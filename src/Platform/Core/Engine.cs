@@ -62,7 +62,7 @@ public sealed class Engine
     /// <summary>The front end that draws and reads input; none when headless.</summary>
     public IFrontEnd? frontEnd { get; set; }
 
-    /// <summary>Set by <c>Application.Quit</c>; the host ends its loop when it sees it.</summary>
+    /// <summary>Set by <c>AppRuntime.Quit</c>; the host ends its loop when it sees it.</summary>
     public bool quitRequested { get; internal set; }
 
     internal Clock clock { get; }

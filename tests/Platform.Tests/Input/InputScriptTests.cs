@@ -1,5 +1,4 @@
 using Platform.Input;
-using Facade = Platform.Input.Input;
 using Platform.Maths;
 using Platform.Tests.Fixtures;
 
@@ -22,19 +21,19 @@ public sealed class InputScriptTests : EngineFixture
         {
             script.Queue(frame, state, windowHeight: 200);
             host.Step();
-            if (Facade.GetMouseButtonDown(0))
+            if (UserInput.GetMouseButtonDown(0))
             {
-                seen.Add($"{frame}:down@{Facade.mousePosition}");
+                seen.Add($"{frame}:down@{UserInput.mousePosition}");
             }
-            if (Facade.GetMouseButtonUp(0))
+            if (UserInput.GetMouseButtonUp(0))
             {
                 seen.Add($"{frame}:up");
             }
-            if (Facade.inputString.Length > 0)
+            if (UserInput.inputString.Length > 0)
             {
-                seen.Add($"{frame}:'{Facade.inputString}'");
+                seen.Add($"{frame}:'{UserInput.inputString}'");
             }
-            if (Facade.GetKeyUp(KeyCode.Return))
+            if (UserInput.GetKeyUp(KeyCode.Return))
             {
                 seen.Add($"{frame}:return up");
             }

@@ -6,7 +6,7 @@ using Platform.Permissions;
 /// </summary>
 public static class iOSCameraPermission
 {
-    private static bool isIOS => Platform.Application.Application.platform == Platform.Application.RuntimePlatform.IPhonePlayer;
+    private static bool isIOS => Platform.Application.AppRuntime.platform == Platform.Application.RuntimePlatform.IPhonePlayer;
 
     public static void VerifyPermission(string sceneObjectName, string callbackName)
     {
