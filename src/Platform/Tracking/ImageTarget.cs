@@ -94,7 +94,7 @@ public sealed class ImageTarget : Behaviour
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, handler, "OnTrackingStatusChanged");
         }
     }
 }

@@ -160,5 +160,6 @@ public abstract class ARFixture : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+        host.VerifyNoUnexpectedExceptions();
     }
 }
