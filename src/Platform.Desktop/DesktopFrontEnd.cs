@@ -72,7 +72,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception);
+                Culprit.Log(exception, layer, "Draw");
             }
         }
     }
