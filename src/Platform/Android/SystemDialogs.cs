@@ -76,7 +76,7 @@ public sealed class SystemDialogs : IFrameService
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "The answer handler of a system dialog threw");
         }
     }
 

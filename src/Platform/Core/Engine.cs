@@ -143,7 +143,7 @@ public sealed class Engine
             return;
         }
         clock.BeginFrame(realDeltaSeconds);
-        Phase(static e => e.frontEnd?.PollInput());
+        Phase("PollInput", static e => e.frontEnd?.PollInput());
         // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.
         Input.InputState.Of(this).BeginFrame(clock.unscaledDeltaTime);
         sceneLoads.ProcessPending();
@@ -155,9 +155,9 @@ public sealed class Engine
         routines.ResumeFrame();
         updates.lateFrame.Walk();
         destruction.Flush();
-        Phase(static e => e.frontEnd?.Draw());
+        Phase("Draw", static e => e.frontEnd?.Draw());
         routines.ResumeEndOfFrame();
-        Phase(static e => e.frontEnd?.Present());
+        Phase("Present", static e => e.frontEnd?.Present());
     }
 
     /// <summary>Destroys every object in every scene, the kept ones and loaded templates included.</summary>
@@ -184,7 +184,7 @@ public sealed class Engine
     private void StepModal(IModalPresenter modal, float realDeltaSeconds)
     {
         clock.PassRealTime(realDeltaSeconds);
-        Phase(static e => e.frontEnd?.PollInput());
+        Phase("PollInput", static e => e.frontEnd?.PollInput());
         Input.InputState.Of(this).BeginFrame(Math.Max(0f, realDeltaSeconds));
         var running = false;
         try
@@ -193,14 +193,14 @@ public sealed class Engine
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, modal.GetType().Name + " (the modal presenter) threw in Tick");
         }
         if (!running && ReferenceEquals(modalPresenter, modal))
         {
             modalPresenter = null;
         }
-        Phase(static e => e.frontEnd?.Draw());
-        Phase(static e => e.frontEnd?.Present());
+        Phase("Draw", static e => e.frontEnd?.Draw());
+        Phase("Present", static e => e.frontEnd?.Present());
     }
 
     private void RunFixedSteps()
@@ -236,12 +236,12 @@ public sealed class Engine
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Log.Exception(exception, service.GetType().Name + " (a frame service) threw in Tick");
             }
         }
     }
 
-    private void Phase(Action<Engine> phase)
+    private void Phase(string call, Action<Engine> phase)
     {
         try
         {
@@ -249,7 +249,7 @@ public sealed class Engine
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "The front end threw in " + call);
         }
     }
 }

@@ -320,7 +320,7 @@ internal sealed class UISystem : IFrameService
         }
         catch (Exception exception)
         {
-            Logging.Log.Exception(exception);
+            Culprit.Log(exception, rectTransform, "a handler of its size change");
         }
         foreach (var component in components)
         {

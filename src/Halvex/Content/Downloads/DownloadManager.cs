@@ -269,7 +269,7 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
             catch (Exception exception)
             {
                 // Every other waiter must still hear of its download's end.
-                PlatformLog.Exception(exception);
+                PlatformLog.Exception(exception, "A downloadFailed handler threw for " + download.path);
             }
         }
     }
