@@ -102,7 +102,7 @@ public static class AppRunner
             Halvex.StateMachines.StateMachineMonitor.changed += change => Log.Info("[machines] " + change);
         }
 
-        Platform.Application.Application.info = Platform.Application.ApplicationInfo.ForUser(ApplicationIdentifier, ApplicationVersion, "Pravelle AR", "Pravelle");
+        Platform.Application.AppRuntime.info = Platform.Application.ApplicationInfo.ForUser(ApplicationIdentifier, ApplicationVersion, "Pravelle AR", "Pravelle");
         Platform.Application.DeviceServices devices;
         try
         {
@@ -115,9 +115,9 @@ public static class AppRunner
         }
 
         Platform.Permissions.AndroidPermissions.preset = options.cameraPermission;
-        Platform.Android.AndroidRuntime.packageName = Platform.Application.Application.identifier;
-        Platform.Android.AndroidRuntime.applicationLabel = Platform.Application.Application.productName;
-        Platform.Android.AndroidRuntime.dataFolder = Platform.Application.Application.persistentDataPath;
+        Platform.Android.AndroidRuntime.packageName = Platform.Application.AppRuntime.identifier;
+        Platform.Android.AndroidRuntime.applicationLabel = Platform.Application.AppRuntime.productName;
+        Platform.Android.AndroidRuntime.dataFolder = Platform.Application.AppRuntime.persistentDataPath;
 
         DemoContent.DemoContentServer? demoContent;
         try

@@ -28,15 +28,9 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
         AddLayer(m_Scene);
         AddLayer(new UI.CanvasLayer(m_Scene.renderer.textures));
         AddLayer(new Diagnostics.OverlayLayer());
-        AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));
-        if (window.options.inputScript is null)
-        {
-            Platform.Input.Clipboard.service = new Input.SystemClipboard();
-        }
         AddLayer(new Video.MovieLayer());
-        var vibrator = new Device.WindowShakeVibrator();
-        Platform.Device.Vibration.vibrator = vibrator;
-        AddLayer(vibrator);
+        AddInputReader(window.options.inputScript is { } script ? new Input.ScriptedWindowInput(window, script) : new Input.WindowInputReader(window));
+        // The engine's service slots (clipboard, vibration, dialogs …) are filled in DesktopServices, not here.
     }
 
     /// <summary>Adds something to draw each frame, kept in <see cref="IDesktopLayer.order"/>; the front end disposes it.</summary>
@@ -78,7 +72,7 @@ public sealed class DesktopFrontEnd : IFrontEnd, IDisposable
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception);
+                Culprit.Log(exception, layer, "Draw");
             }
         }
     }

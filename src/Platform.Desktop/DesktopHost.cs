@@ -57,11 +57,7 @@ public static class DesktopHost
         }
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
-        Android.DesktopAndroid.Install(frontEnd, engine);
-        if (options.devices is { } devices)
-        {
-            Application.DesktopDevices.Install(devices, window, frontEnd);
-        }
+        DesktopServices.Install(engine, window, frontEnd, audio, options.devices);
         try
         {
             loadStartScene(engine);

@@ -8,8 +8,8 @@ public sealed class ARExperienceTests
     private const int Width = 640;
     private const int Height = 360;
 
-    // The film button of the viewing screen, in window pixels.
-    private const string ClickFilm = "200 click 245 328\n";
+    // The film button of the viewing screen.
+    private const string ClickFilm = "200 click Flow/Viewing/Controls/Safe Area/Movie\n";
 
     [Fact]
     public void Replayed_tracking_shows_the_content_on_the_target_and_hides_it_when_the_target_is_lost()

@@ -4,13 +4,13 @@ namespace App.Tests;
 
 public sealed class ContentDemoTests
 {
-    // Where the 1280x720 canvas puts things: the right end of each download's bar, the cached and the shipped
-    // pictures, and the shipped video's play/pause button.
+    // Where the 1280x720 canvas puts what the test reads: the right end of each download's bar, the cached and the
+    // shipped pictures. The shipped video's play/pause button is clicked by its path.
     private static readonly int[] BarRows = [204, 266, 328, 390, 452];
     private const int BarRightEnd = 400;
     private static readonly (int x0, int x1, int y0, int y1) CachedPicture = (466, 824, 138, 339);
     private static readonly (int x0, int x1, int y0, int y1) ShippedPicture = (466, 824, 458, 659);
-    private const string PlayPauseButton = "878 482";
+    private const string PlayPauseButton = "Canvas/Shipped Video/Controls/Play";
 
     [Fact]
     public void The_content_demo_downloads_every_file_plays_the_cached_video_and_pauses_the_shipped_one_on_a_click()

@@ -24,5 +24,9 @@ public sealed class DownloadProgressViewTests : IDisposable
         Assert.Equal(0f, m_Host.Get<DemoContent.DownloadProgressView>("Row").progress);
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        m_Host.VerifyNoUnexpectedExceptions();
+    }
 }

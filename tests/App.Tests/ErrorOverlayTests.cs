@@ -39,7 +39,7 @@ public sealed class ErrorOverlayTests : IDisposable
         var errors = result.error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
         Assert.Equal(
             [
-                "[error] assets/Scenes/Broken.yaml:10: Flow/Intro LinearState.m_NextState: no object at 'Flow/Nowhere'",
+                "[error] assets/Scenes/Broken.yaml:10: Flow/Intro LinearState.m_NextState: no object at 'Flow/Nowhere' (the objects with a State under Flow: Intro)",
                 "[error] LinearState on 'Flow/Intro': m_NextState is not set; the state machine at 'Flow' stops.",
             ],
             errors);
@@ -89,7 +89,7 @@ public sealed class ErrorOverlayTests : IDisposable
         await editor;
 
         Assert.True(result.exitCode == 0, result.error);
-        Assert.Contains("[error] assets/Scenes/Broken.yaml:10: Flow/Intro LinearState.m_NextState: no object at 'Flow/Nowhere'", result.error);
+        Assert.Contains("[error] assets/Scenes/Broken.yaml:10: Flow/Intro LinearState.m_NextState: no object at 'Flow/Nowhere' (the objects with a State under Flow: Intro)", result.error);
         Assert.Contains("[info] Reloading 'Broken': assets/Scenes/Broken.yaml changed.", result.error);
         Assert.Equal(0, OrangePixels(PngImage.Read(screenshot)));
     }

@@ -13,7 +13,7 @@ public sealed class MediaDemoTests
             var screenshot = Path.Combine(folder.FullName, "media.png");
             var script = Path.Combine(folder.FullName, "wave.txt");
             // The Wave button sits in the bottom-left corner of the 1280x720 canvas.
-            File.WriteAllText(script, "30 click 130 662\n");
+            File.WriteAllText(script, "30 click Canvas/Wave\n");
             var result = AppProcess.Run(
                 ["--scene", "MediaDemo", "--frames", "75", "--size", "1280x720", "--screenshot", screenshot, "--input-script", script, "--prefs", Path.Combine(folder.FullName, "prefs.json")],
                 display);

@@ -3,7 +3,7 @@ namespace App.Tests;
 public sealed class NativeDemoTests
 {
     // Window pixels of the 1280x720 demo: the back-stack panel's open button and each screen's "Open screen" button.
-    private const string OpenThreeScreens = "20 click 560 190\n40 click 590 455\n60 click 750 505\n";
+    private const string OpenThreeScreens = "20 click Canvas/Back Stack/Open\n40 click Canvas/Back Stack/Screen 1/Deeper\n60 click Canvas/Back Stack/Screen 2/Deeper\n";
 
     [Fact]
     public void Escape_closes_the_stacked_screens_last_opened_first_and_a_message_holds_its_state_until_dismissed()
@@ -14,7 +14,7 @@ public sealed class NativeDemoTests
         try
         {
             // Two of the three screens closed by the back key; then Start, whose edge waits for the message, and Enter.
-            var input = OpenThreeScreens + "80 key Escape\n90 key Escape\n110 click 92 519\n130 key Return\n";
+            var input = OpenThreeScreens + "80 key Escape\n90 key Escape\n110 click Canvas/Message State/Start\n130 key Return\n";
             var (result, image) = Run(folder.FullName, "stack", 160, input, display);
 
             Assert.True(result.exitCode == 0, result.error);

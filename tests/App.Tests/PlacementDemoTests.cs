@@ -4,10 +4,10 @@ namespace App.Tests;
 
 public sealed class PlacementDemoTests
 {
-    // Window pixels of the inventory panel's buttons.
-    private const string AddCrate = "230 186";
-    private const string UseLamp = "318 230";
-    private const string PlaceHere = "111 358";
+    // The inventory panel's and the placement panel's buttons.
+    private const string AddCrate = "Canvas/Inventory/Add Crates";
+    private const string UseLamp = "Canvas/Inventory/Use Lamps";
+    private const string PlaceHere = "Canvas/Placing/Place";
 
     [Fact]
     public void Inventory_quantities_are_kept_in_the_preferences_file_from_one_run_to_the_next()

@@ -61,5 +61,6 @@ public sealed class SliderValueLabelTests : IDisposable
         m_Host.Dispose();
         System.Globalization.CultureInfo.CurrentCulture = m_Culture;
         m_Folder.Delete(recursive: true);
+        m_Host.VerifyNoUnexpectedExceptions();
     }
 }

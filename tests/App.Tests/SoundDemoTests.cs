@@ -16,7 +16,7 @@ public sealed class SoundDemoTests
             var recording = Path.Combine(folder.FullName, "sound.wav");
             var script = Path.Combine(folder.FullName, "celebrate.txt");
             // Celebrate sits in the state panel at the bottom right, Loop in the timeline panel at the top right.
-            File.WriteAllText(script, "10 click 940 530\n14 click 1060 203\n");
+            File.WriteAllText(script, "10 click Canvas/States/Celebrate\n14 click Canvas/Timeline/Play Loop\n");
             var result = AppProcess.Run(
                 ["--scene", "SoundDemo", "--frames", "90", "--size", "1280x720", "--screenshot", screenshot, "--record-audio", recording,
                  "--input-script", script, "--prefs", Path.Combine(folder.FullName, "prefs.json")],

@@ -28,7 +28,7 @@ public sealed class UIComponentsDemoTests
             var screenshot = Path.Combine(folder.FullName, "demo.png");
             var script = Path.Combine(folder.FullName, "load.txt");
             // The Scenes tab at the top right of the safe area, then the Load button under the panel's heading.
-            File.WriteAllText(script, "20 click 317 92\n40 click 180 177\n");
+            File.WriteAllText(script, "20 click Canvas/Safe Area/Tabs/Scenes\n40 click Canvas/Safe Area/Panels/Scenes/Column/Load\n");
             var result = AppProcess.Run(
                 ["--scene", "UIComponentsDemo", "--profile", "phone-portrait", "--frames", "240", "--screenshot", screenshot, "--input-script", script],
                 display);

@@ -81,9 +81,9 @@ public sealed class UIGalleryTests
 
         var used = Screenshot(display, 45, """
             # Press the button, then click into the name field and type.
-            5 move 135 169
-            10 click 135 169
-            20 click 640 167
+            5 move Canvas/Controls/Press Me
+            10 click Canvas/Controls/Press Me
+            20 click Canvas/Inputs/Name Field
             25 type Ada
             """);
         Assert.True(StatusText(used) > 60, "the button's click did not show its status line");

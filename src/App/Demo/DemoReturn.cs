@@ -3,7 +3,6 @@ using Platform.Core;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Scenes;
-using KeyInput = Platform.Input.Input;
 using SceneSwitcher = Corvix.SceneManager;
 
 namespace App.Demo;
@@ -33,13 +32,13 @@ public sealed class DemoReturn : Behaviour
 
     private static bool onList => SceneLoader.GetActiveScene().name == ListScene;
 
-    protected override void OnEnable() => Platform.Application.Application.wantsToQuit += OnWantsToQuit;
+    protected override void OnEnable() => Platform.Application.AppRuntime.wantsToQuit += OnWantsToQuit;
 
-    protected override void OnDisable() => Platform.Application.Application.wantsToQuit -= OnWantsToQuit;
+    protected override void OnDisable() => Platform.Application.AppRuntime.wantsToQuit -= OnWantsToQuit;
 
     protected override void OnFrame()
     {
-        if (!onList && KeyInput.GetKeyUp(KeyCode.Escape) && !BackButtonListener.isInitialised)
+        if (!onList && UserInput.GetKeyUp(KeyCode.Escape) && !BackButtonListener.isInitialised)
         {
             Load(ListScene);
         }

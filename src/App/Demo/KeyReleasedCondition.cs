@@ -2,7 +2,6 @@ using Halvex.StateMachines;
 using Halvex.StateMachines.Conditionals;
 using Platform.Core;
 using Platform.Input;
-using KeyInput = Platform.Input.Input;
 
 namespace App.Demo;
 
@@ -14,7 +13,7 @@ public sealed class KeyReleasedCondition : ConditionBehaviour
 
     public override void OnUpdate(State currentState)
     {
-        if (m_Key != KeyCode.None && KeyInput.GetKeyUp(m_Key))
+        if (m_Key != KeyCode.None && UserInput.GetKeyUp(m_Key))
         {
             isSatisfied = true;
         }

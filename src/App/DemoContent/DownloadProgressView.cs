@@ -1,7 +1,7 @@
+using Platform.Application;
 using Halvex.Utilities;
 using Platform.Core;
 using Platform.UI;
-using Application = Platform.Application.Application;
 
 namespace App.DemoContent;
 
@@ -40,7 +40,7 @@ public sealed class DownloadProgressView : Behaviour
 
     protected override void OnStart()
     {
-        m_Path = DownloadManager.GetDownloadPath(Application.persistentDataPath, m_FileName);
+        m_Path = DownloadManager.GetDownloadPath(AppRuntime.persistentDataPath, m_FileName);
         Show();
     }
 

@@ -1,7 +1,7 @@
+using Platform.Input;
 using Platform.Core;
 using Platform.Maths;
 using Platform.Tracking;
-using UserInput = Platform.Input.Input;
 
 namespace Halvex.AR;
 

@@ -1,6 +1,5 @@
 using Halvex.Frameworks;
 using Platform.Input;
-using KeyInput = Platform.Input.Input;
 
 namespace Halvex.Android;
 
@@ -29,13 +28,13 @@ public sealed class BackButtonListener : SingletonBehaviour<BackButtonListener>
         {
             return;
         }
-        if (KeyInput.GetKeyDown(KeyCode.Escape))
+        if (UserInput.GetKeyDown(KeyCode.Escape))
         {
             m_PressSeen = true;
             onBackButtonDown();
         }
         var seen = m_PressSeen;
-        var held = KeyInput.GetKey(KeyCode.Escape);
+        var held = UserInput.GetKey(KeyCode.Escape);
         if (!held)
         {
             m_PressSeen = false;
@@ -48,7 +47,7 @@ public sealed class BackButtonListener : SingletonBehaviour<BackButtonListener>
         {
             onBackButtonHold();
         }
-        if (KeyInput.GetKeyUp(KeyCode.Escape))
+        if (UserInput.GetKeyUp(KeyCode.Escape))
         {
             onBackButtonUp();
         }

@@ -1,8 +1,8 @@
+using Platform.Application;
 using Halvex.Extensions;
 using Platform.Core;
 using Platform.Events;
 using Platform.Logging;
-using App = Platform.Application.Application;
 
 namespace Halvex.Android;
 
@@ -128,7 +128,7 @@ public class BackStack : Behaviour
         }
         if (m_ExitOnEmptyStack && BackPressWindow.Quits(m_ExitWindowPeriod, backButtonLastPressedTime))
         {
-            App.Quit();
+            AppRuntime.Quit();
         }
         backButtonLastPressedTime = BackPressWindow.now;
     }

@@ -1,6 +1,6 @@
+using Platform.Application;
 using Platform.Core;
 using Platform.Logging;
-using App = Platform.Application.Application;
 
 namespace Halvex.Android;
 
@@ -43,7 +43,7 @@ public class QuitApplicationOnBack : Behaviour
     {
         if (BackPressWindow.Quits(m_ExitWindowPeriod, backButtonLastPressedTime))
         {
-            App.Quit();
+            AppRuntime.Quit();
         }
         backButtonLastPressedTime = BackPressWindow.now;
     }

@@ -132,7 +132,7 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
     {
         if (!isOpen)
         {
-            if (Input.GetKeyDown(ToggleKey))
+            if (UserInput.GetKeyDown(ToggleKey))
             {
                 Open();
             }
@@ -169,32 +169,32 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
 
     private void HandleInput(float realDeltaSeconds)
     {
-        if (Input.GetKeyDown(ToggleKey))
+        if (UserInput.GetKeyDown(ToggleKey))
         {
             Close();
             m_ResumeRequested = true;
             return;
         }
-        if (Input.GetKeyDown(PauseKey))
+        if (UserInput.GetKeyDown(PauseKey))
         {
             SetPaused(!isPaused);
         }
-        if (Input.GetKeyDown(StepKey))
+        if (UserInput.GetKeyDown(StepKey))
         {
             StepFrame();
         }
-        if (Input.GetKeyDown(LogModeKey))
+        if (UserInput.GetKeyDown(LogModeKey))
         {
             m_LogMode = (LoggerState)(((int)m_LogMode + 1) % 4);
         }
-        if (Input.GetKeyDown(SnapshotKey))
+        if (UserInput.GetKeyDown(SnapshotKey))
         {
             m_Reference = DebugResourceUsage.Measure();
         }
         DebugTimeScaler.Apply(s_TimeScaleCombo, s_TimeScales);
-        if (Input.GetMouseButtonDown(0))
+        if (UserInput.GetMouseButtonDown(0))
         {
-            var mouse = Input.mousePosition;
+            var mouse = UserInput.mousePosition;
             Click(mouse.x, Platform.Application.Screen.height - mouse.y);
         }
         if (realDeltaSeconds > 0f && FPSCounter.Count(ref m_FpsTimeLeft, ref m_FpsAccum, ref m_FpsFrames, 0.5f, realDeltaSeconds, isPaused ? 0f : Time.timeScale) is { } fps)

@@ -1,6 +1,5 @@
 using Platform.Core;
 using Platform.Maths;
-using UserInput = Platform.Input.Input;
 using Platform.Input;
 
 namespace Halvex.Inputs;

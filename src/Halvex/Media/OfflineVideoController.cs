@@ -9,7 +9,6 @@ using Platform.Routines;
 using Platform.Scenes;
 using Platform.UI;
 using Platform.Video;
-using App = Platform.Application.Application;
 
 namespace Halvex.Experimental;
 
@@ -165,13 +164,13 @@ public partial class OfflineVideoController : Behaviour, ISceneCheck
 
     void ISceneCheck.Check(SceneCheckReport report)
     {
-        if (FullScreenMovie.FindPathProblem(m_VideoPath, App.streamingAssetsPath) is { } problem)
+        if (FullScreenMovie.FindPathProblem(m_VideoPath, AppRuntime.streamingAssetsPath) is { } problem)
         {
             report.Add(this, nameof(m_VideoPath), problem);
         }
     }
 
-    private string FullPath() => Path.Combine(App.streamingAssetsPath, m_VideoPath);
+    private string FullPath() => Path.Combine(AppRuntime.streamingAssetsPath, m_VideoPath);
 
     private void PlayTheVideo()
     {

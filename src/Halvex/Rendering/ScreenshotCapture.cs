@@ -1,3 +1,4 @@
+using Platform.Application;
 using System.Collections;
 using System.Globalization;
 using Platform.Core;
@@ -5,7 +6,6 @@ using Platform.Imaging;
 using Platform.Logging;
 using Platform.Rendering;
 using Platform.Routines;
-using PlatformApplication = Platform.Application.Application;
 
 namespace Halvex.Rendering;
 
@@ -76,7 +76,7 @@ public partial class ScreenshotCapture : Behaviour
     }
 
     private static string Folder(string? saveLocation)
-        => string.IsNullOrEmpty(saveLocation) ? PlatformApplication.persistentDataPath : saveLocation;
+        => string.IsNullOrEmpty(saveLocation) ? AppRuntime.persistentDataPath : saveLocation;
 
     private static string Extension(Format format) => format == Format.JPG ? ".jpg" : ".png";
 

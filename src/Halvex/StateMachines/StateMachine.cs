@@ -227,6 +227,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
 
     public virtual void SetState(State? newState)
     {
+        Engine.current.CheckMainThread("StateMachine.SetState");
         var edgeFrom = m_EdgeFrom;
         m_EdgeFrom = null;
         Follow(edgeFrom, newState);
@@ -259,7 +260,11 @@ public partial class StateMachine : Behaviour, ISceneCheck
             newState.sceneObject.PathInHierarchy(), newState.GetType().Name, newState.GetInstanceID(), sceneObject.PathInHierarchy()));
     }
 
-    public virtual void SetState(int newStateId) => ChangeTo(newStateId, null);
+    public virtual void SetState(int newStateId)
+    {
+        Engine.current.CheckMainThread("StateMachine.SetState");
+        ChangeTo(newStateId, null);
+    }
 
     /// <summary>SetState by id; <paramref name="listed"/> is the live table entry for the id when the caller has it.</summary>
     private void ChangeTo(int newStateId, State? listed)

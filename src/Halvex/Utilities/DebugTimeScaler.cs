@@ -28,7 +28,7 @@ public sealed class DebugTimeScaler : Behaviour
         {
             foreach (var key in baseKeyCombo)
             {
-                if (!Input.GetKey(key))
+                if (!UserInput.GetKey(key))
                 {
                     return false;
                 }
@@ -37,7 +37,7 @@ public sealed class DebugTimeScaler : Behaviour
         var applied = false;
         for (var i = 0; timeScales is not null && i < timeScales.Length; i++)
         {
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i))
+            if (UserInput.GetKeyDown(KeyCode.Alpha1 + i))
             {
                 Time.timeScale = timeScales[i];
                 Log.Info(string.Format(AdjustedFormat, nameof(DebugTimeScaler), timeScales[i]));

@@ -8,6 +8,6 @@ public class DestroyIfNotEditor : Behaviour
 {
     protected override void OnCreate()
     {
-        if (!Application.isEditor) { DestroyImmediate(sceneObject); }
+        if (!AppRuntime.isEditor) { DestroyImmediate(sceneObject); }
     }
 }

@@ -9,5 +9,5 @@ public class PlatformSpecificSetActive : Behaviour
     [Configured]
     private RuntimePlatform[] m_Platforms = [];
 
-    protected override void OnStart() => sceneObject.SetActive(Array.IndexOf(m_Platforms, Application.platform) >= 0);
+    protected override void OnStart() => sceneObject.SetActive(Array.IndexOf(m_Platforms, AppRuntime.platform) >= 0);
 }

@@ -6,5 +6,5 @@ namespace Halvex.Utilities;
 /// <summary>Quits the app, for example from a UI button.</summary>
 public class QuitApplication : Behaviour
 {
-    public void Quit() => Application.Quit();
+    public void Quit() => AppRuntime.Quit();
 }

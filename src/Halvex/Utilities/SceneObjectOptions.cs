@@ -21,7 +21,7 @@ public class SceneObjectOptions : Behaviour
             case AutoActions.None:
                 break;
             case AutoActions.DestroyIfEditor:
-                if (!Application.isEditor)
+                if (!AppRuntime.isEditor)
                 {
                     DestroyImmediate(sceneObject);
                 }

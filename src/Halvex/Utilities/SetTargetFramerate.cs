@@ -21,5 +21,5 @@ public class SetTargetFramerate : Behaviour
 
     protected override void OnStart() => SetFrameRate();
 
-    public void SetFrameRate() => Application.targetFrameRate = m_TargetFrameRate;
+    public void SetFrameRate() => AppRuntime.targetFrameRate = m_TargetFrameRate;
 }

@@ -21,7 +21,7 @@ internal sealed class WindowScreen : IDesktopInputReader
             Raylib.SetWindowSize(device.width, device.height);
         }
         device.resized += Resize;
-        global::Platform.Application.Application.targetFrameRateChanged += ApplyFrameRate;
+        global::Platform.Application.AppRuntime.targetFrameRateChanged += ApplyFrameRate;
     }
 
     public void Poll()

@@ -25,7 +25,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int sampleRate => AudioMixer.DefaultOutputRate;
 
-    /// <summary>Opens the device and installs it as the mixer's output; without a device, logs it and returns none (time still passes).</summary>
+    /// <summary>Opens the device (<see cref="DesktopServices"/> makes it the mixer's output); without a device, logs it and returns none (time still passes).</summary>
     public static RaylibAudioOutput? Open()
     {
         if (!MaySoundDeviceExist())
@@ -42,7 +42,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var output = new RaylibAudioOutput { m_Stream = Raylib.LoadAudioStream(AudioMixer.DefaultOutputRate, 32, 2), m_Open = true };
         Raylib.PlayAudioStream(output.m_Stream);
-        AudioSettings.output = output;
         return output;
     }
 

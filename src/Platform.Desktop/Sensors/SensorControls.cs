@@ -41,10 +41,10 @@ internal sealed class SensorControls : IFrameService
         var changed = false;
         if (m_Attitude == AttitudeSource.Mouse)
         {
-            if (global::Platform.Input.Input.GetMouseButton(1))
+            if (global::Platform.Input.UserInput.GetMouseButton(1))
             {
                 // The engine's mouse y grows upwards; dragging down tilts the device forward.
-                var delta = global::Platform.Input.Input.mouseDelta;
+                var delta = global::Platform.Input.UserInput.mouseDelta;
                 m_Yaw += delta.x * MouseDegreesPerPixel;
                 m_Pitch -= delta.y * MouseDegreesPerPixel;
                 changed = delta.x != 0 || delta.y != 0;
@@ -69,5 +69,5 @@ internal sealed class SensorControls : IFrameService
     }
 
     private static int Axis(KeyCode positive, KeyCode negative)
-        => (global::Platform.Input.Input.GetKey(positive) ? 1 : 0) - (global::Platform.Input.Input.GetKey(negative) ? 1 : 0);
+        => (global::Platform.Input.UserInput.GetKey(positive) ? 1 : 0) - (global::Platform.Input.UserInput.GetKey(negative) ? 1 : 0);
 }

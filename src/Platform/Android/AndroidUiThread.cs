@@ -55,7 +55,7 @@ public static class AndroidUiThread
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Log.Exception(exception, "Work run on the Android UI thread threw");
             }
         }
     }

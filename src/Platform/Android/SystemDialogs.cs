@@ -76,7 +76,7 @@ public sealed class SystemDialogs : IFrameService
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "The answer handler of a system dialog threw");
         }
     }
 
@@ -107,10 +107,10 @@ public sealed class SystemDialogs : IFrameService
     private void ReadInput(SystemDialog dialog)
     {
         var layout = dialog.LayoutFor(RenderSurface.width, RenderSurface.height);
-        var pointer = Input.Input.mousePosition;
+        var pointer = UserInput.mousePosition;
         var hovered = layout.ButtonAt(new Vector2(pointer.x, RenderSurface.height - pointer.y));
         dialog.hoveredButton = hovered;
-        if (Input.Input.GetMouseButtonDown(0))
+        if (UserInput.GetMouseButtonDown(0))
         {
             dialog.pressedButton = hovered;
             if (hovered >= 0)
@@ -118,7 +118,7 @@ public sealed class SystemDialogs : IFrameService
                 dialog.focusedButton = hovered;
             }
         }
-        if (Input.Input.GetMouseButtonUp(0))
+        if (UserInput.GetMouseButtonUp(0))
         {
             var pressed = dialog.pressedButton;
             dialog.pressedButton = -1;
@@ -132,7 +132,7 @@ public sealed class SystemDialogs : IFrameService
         {
             return;
         }
-        if (dialog.backButton is { } back && Input.Input.GetKeyDown(KeyCode.Escape))
+        if (dialog.backButton is { } back && UserInput.GetKeyDown(KeyCode.Escape))
         {
             Press(back);
         }
@@ -141,17 +141,17 @@ public sealed class SystemDialogs : IFrameService
     // True when a key pressed the focused button.
     private bool ReadFocusKeys(SystemDialog dialog)
     {
-        var shift = Input.Input.GetKey(KeyCode.LeftShift) || Input.Input.GetKey(KeyCode.RightShift);
+        var shift = UserInput.GetKey(KeyCode.LeftShift) || UserInput.GetKey(KeyCode.RightShift);
         var step = 0;
-        if (Input.Input.GetKeyRepeat(KeyCode.Tab))
+        if (UserInput.GetKeyRepeat(KeyCode.Tab))
         {
             step += shift ? -1 : 1;
         }
-        if (Input.Input.GetKeyRepeat(KeyCode.DownArrow) || Input.Input.GetKeyRepeat(KeyCode.RightArrow))
+        if (UserInput.GetKeyRepeat(KeyCode.DownArrow) || UserInput.GetKeyRepeat(KeyCode.RightArrow))
         {
             step++;
         }
-        if (Input.Input.GetKeyRepeat(KeyCode.UpArrow) || Input.Input.GetKeyRepeat(KeyCode.LeftArrow))
+        if (UserInput.GetKeyRepeat(KeyCode.UpArrow) || UserInput.GetKeyRepeat(KeyCode.LeftArrow))
         {
             step--;
         }
@@ -161,7 +161,7 @@ public sealed class SystemDialogs : IFrameService
             var count = dialog.buttons.Count;
             dialog.focusedButton = (((dialog.focusedButton + step) % count) + count) % count;
         }
-        if (Input.Input.GetKeyDown(KeyCode.Return) || Input.Input.GetKeyDown(KeyCode.KeypadEnter) || Input.Input.GetKeyDown(KeyCode.Space))
+        if (UserInput.GetKeyDown(KeyCode.Return) || UserInput.GetKeyDown(KeyCode.KeypadEnter) || UserInput.GetKeyDown(KeyCode.Space))
         {
             Press(dialog.focusedButton);
             return true;

@@ -82,7 +82,7 @@ internal static class AnimationEvents
             }
             catch (TargetInvocationException exception) when (exception.InnerException is not null)
             {
-                Log.Exception(exception.InnerException);
+                Culprit.Log(exception.InnerException, component, method.Name + " (an animation event)");
             }
         }
         if (!received)

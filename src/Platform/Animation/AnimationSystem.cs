@@ -62,7 +62,7 @@ internal sealed class AnimationSystem : IFrameService
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception);
+                    Culprit.Log(exception, animator, "its animation step");
                 }
             }
         }
@@ -76,7 +76,7 @@ internal sealed class AnimationSystem : IFrameService
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception);
+                    Culprit.Log(exception, animation, "its animation step");
                 }
             }
         }

@@ -466,7 +466,7 @@ public sealed class Animator : Behaviour, ISceneCheck
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Culprit.Log(exception, this, behaviour.GetType().Name + " (a state behaviour) in " + phase switch { Phase.Enter => "OnStateEnter", Phase.Update => "OnStateUpdate", _ => "OnStateExit" });
             }
             if (m_Playing != controller || !IsAlive())
             {

@@ -81,38 +81,49 @@ public abstract class Behaviour : Component
     internal bool enableCalled => attachedObject is { m_Settled: true } settled && !isDestroyed ? m_Enabled && settled.m_AppliedActive : m_EnableCalled;
 
     /// <summary>When the object is first active in the hierarchy, even if this behaviour is disabled.</summary>
+    /// <remarks>Main thread, synchronously inside the <c>AddComponent</c>, <c>SetActive</c>, <c>SetParent</c> or scene build that activates it; once.</remarks>
     protected internal virtual void OnCreate()
     {
     }
 
     /// <summary>When the behaviour becomes enabled and active.</summary>
+    /// <remarks>Main thread, synchronously inside the <c>SetActive</c>, <c>SetParent</c> or <c>enabled</c> change that causes it, right after OnCreate the first time.</remarks>
     protected internal virtual void OnEnable()
     {
     }
 
     /// <summary>Once, before the behaviour's first frame or fixed step.</summary>
+    /// <remarks>Main thread, in <see cref="Engine.Step"/> after the fixed steps and before OnFrame, in the first frame after OnEnable.</remarks>
     protected internal virtual void OnStart()
     {
     }
 
+    /// <summary>Every frame while enabled and active, after OnStart.</summary>
+    /// <remarks>Main thread, in <see cref="Engine.Step"/> after the pending OnStart calls and before routines resume.</remarks>
     protected internal virtual void OnFrame()
     {
     }
 
+    /// <summary>Every frame while enabled and active, once every OnFrame and routine of the frame has run.</summary>
+    /// <remarks>Main thread, in <see cref="Engine.Step"/> after routines resume and before deferred destruction and drawing.</remarks>
     protected internal virtual void OnLateFrame()
     {
     }
 
+    /// <summary>Every fixed step (<see cref="Time.fixedDeltaTime"/> of scaled time): none, one or several per frame.</summary>
+    /// <remarks>Main thread, in <see cref="Engine.Step"/> after frame services and before the pending OnStart calls.</remarks>
     protected internal virtual void OnFixedStep()
     {
     }
 
     /// <summary>When the behaviour stops being enabled and active (also before it is destroyed).</summary>
+    /// <remarks>Main thread, synchronously inside the <c>SetActive</c>, <c>SetParent</c>, <c>enabled</c> change or destruction that causes it.</remarks>
     protected internal virtual void OnDisable()
     {
     }
 
     /// <summary>When the behaviour is destroyed, if OnCreate has run.</summary>
+    /// <remarks>Main thread, inside <c>DestroyImmediate</c>, or at the end of the frame (after OnLateFrame) for <c>Destroy</c>; after OnDisable.</remarks>
     protected internal virtual void OnDestroy()
     {
     }

@@ -101,7 +101,7 @@ internal sealed class DestructionQueue
                     engine.routines.StopAll(behaviour);
                     if (behaviour.m_Created)
                     {
-                        Lifecycle.Guard(behaviour, static b => b.OnDestroy());
+                        Lifecycle.Guard(behaviour, "OnDestroy", static b => b.OnDestroy());
                     }
                 }
                 component.InternalDestroy();
@@ -134,7 +134,7 @@ internal sealed class DestructionQueue
             Engine.current.routines.StopAll(behaviour);
             if (behaviour.m_Created)
             {
-                Lifecycle.Guard(behaviour, static b => b.OnDestroy());
+                Lifecycle.Guard(behaviour, "OnDestroy", static b => b.OnDestroy());
             }
         }
         component.InternalDestroy();

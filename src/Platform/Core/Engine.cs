@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Assets;
 using Platform.Logging;
 using Platform.Routines;
@@ -8,7 +9,8 @@ namespace Platform.Core;
 /// <summary>
 /// The engine: the scene graph's owner, the frame loop and its clocks.
 ///
-/// Threading rule: everything framework code sees runs on the main thread (the one that calls <see cref="Step"/>).
+/// Threading rule: everything framework code sees runs on the main thread (the one that created the engine and calls
+/// <see cref="Step"/>; debug builds check it at <see cref="Step"/>, <c>SetActive</c> and the state machine's <c>SetState</c>).
 /// Background work (web requests, decoding, tracking) hands results over through thread-safe queues or fields
 /// that the main thread polls once per frame. Nothing here takes a lock.
 ///
@@ -26,7 +28,8 @@ namespace Platform.Core;
 /// 5. <c>OnDestroy</c> on destruction, after OnDisable, for behaviours whose OnCreate has run.
 /// Routines stop when their owner's object becomes inactive or is destroyed, not when the behaviour is disabled.
 ///
-/// One frame (<see cref="Step"/>): input poll (the front end queues, the input state applies) → scene loads requested earlier take effect → frame services
+/// One frame (<see cref="Step"/>): input poll (the front end queues, the input state applies) → scene loads requested earlier take effect →
+/// asynchronous resource loads requested in an earlier frame complete (their callbacks run) → frame services
 /// (<see cref="AddFrameService"/>, in the order added) → fixed steps (scaled time accumulated,
 /// <see cref="Time.fixedDeltaTime"/> each) → pending OnStart calls → OnFrame → routine resumptions →
 /// OnLateFrame → deferred and due delayed destruction → draw → end-of-frame routines → present.
@@ -48,6 +51,7 @@ public sealed class Engine
 
     public Engine()
     {
+        mainThreadId = Environment.CurrentManagedThreadId;
         clock = new Clock();
         updates = new UpdateLists();
         starts = new StartQueue();
@@ -73,11 +77,29 @@ public sealed class Engine
     /// that a run gives the same frames whatever the machine's load. Hosts set it for stepped runs.
     /// </summary>
     public bool lockstep { get; set; }
+    /// <summary>The managed id of the thread that created the engine: the only one that may step it or touch its scenes.</summary>
+    public int mainThreadId { get; }
+
+    /// <summary>
+    /// In debug builds, throws when <paramref name="entryPoint"/> is called off the main thread; release builds drop
+    /// the call. The engine takes no locks, so such a call would race the frame instead of failing.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void CheckMainThread(string entryPoint)
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        if (thread != mainThreadId)
+        {
+            throw new InvalidOperationException(
+                $"{entryPoint} was called on thread {thread}, but the engine runs on thread {mainThreadId} (the thread that created it). "
+                + "Hand the work to the main thread through a queue or field that it polls once per frame.");
+        }
+    }
 
     /// <summary>The front end that draws and reads input; none when headless.</summary>
     public IFrontEnd? frontEnd { get; set; }
 
-    /// <summary>Set by <c>Application.Quit</c>; the host ends its loop when it sees it.</summary>
+    /// <summary>Set by <c>AppRuntime.Quit</c>; the host ends its loop when it sees it.</summary>
     public bool quitRequested { get; internal set; }
 
     internal Clock clock { get; }
@@ -128,13 +150,14 @@ public sealed class Engine
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        CheckMainThread("Engine.Step");
         if (modalPresenter is { } modal)
         {
             StepModal(modal, realDeltaSeconds);
             return;
         }
         clock.BeginFrame(realDeltaSeconds);
-        Phase(static e => e.frontEnd?.PollInput());
+        Phase("PollInput", static e => e.frontEnd?.PollInput());
         // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.
         Input.InputState.Of(this).BeginFrame(clock.unscaledDeltaTime);
         sceneLoads.ProcessPending();
@@ -146,9 +169,9 @@ public sealed class Engine
         routines.ResumeFrame();
         updates.lateFrame.Walk();
         destruction.Flush();
-        Phase(static e => e.frontEnd?.Draw());
+        Phase("Draw", static e => e.frontEnd?.Draw());
         routines.ResumeEndOfFrame();
-        Phase(static e => e.frontEnd?.Present());
+        Phase("Present", static e => e.frontEnd?.Present());
     }
 
     /// <summary>Destroys every object in every scene, the kept ones and loaded templates included.</summary>
@@ -175,7 +198,7 @@ public sealed class Engine
     private void StepModal(IModalPresenter modal, float realDeltaSeconds)
     {
         clock.PassRealTime(realDeltaSeconds);
-        Phase(static e => e.frontEnd?.PollInput());
+        Phase("PollInput", static e => e.frontEnd?.PollInput());
         Input.InputState.Of(this).BeginFrame(Math.Max(0f, realDeltaSeconds));
         var running = false;
         try
@@ -184,14 +207,14 @@ public sealed class Engine
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, modal.GetType().Name + " (the modal presenter) threw in Tick");
         }
         if (!running && ReferenceEquals(modalPresenter, modal))
         {
             modalPresenter = null;
         }
-        Phase(static e => e.frontEnd?.Draw());
-        Phase(static e => e.frontEnd?.Present());
+        Phase("Draw", static e => e.frontEnd?.Draw());
+        Phase("Present", static e => e.frontEnd?.Present());
     }
 
     private void RunFixedSteps()
@@ -227,12 +250,12 @@ public sealed class Engine
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Log.Exception(exception, service.GetType().Name + " (a frame service) threw in Tick");
             }
         }
     }
 
-    private void Phase(Action<Engine> phase)
+    private void Phase(string call, Action<Engine> phase)
     {
         try
         {
@@ -240,7 +263,7 @@ public sealed class Engine
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "The front end threw in " + call);
         }
     }
 }

@@ -107,7 +107,7 @@ internal static class Lifecycle
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, behaviour, "OnEnable");
         }
     }
 
@@ -119,12 +119,12 @@ internal static class Lifecycle
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, behaviour, "OnDisable");
         }
     }
 
-    /// <summary>Runs one lifecycle call; an exception is logged with its stack and the engine goes on.</summary>
-    public static void Guard(Behaviour behaviour, Action<Behaviour> call)
+    /// <summary>Runs one lifecycle call; an exception is logged with its stack, the behaviour and <paramref name="hook"/>, and the engine goes on.</summary>
+    public static void Guard(Behaviour behaviour, string hook, Action<Behaviour> call)
     {
         try
         {
@@ -132,7 +132,7 @@ internal static class Lifecycle
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, behaviour, hook);
         }
     }
 
@@ -250,7 +250,7 @@ internal static class Lifecycle
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Culprit.Log(exception, behaviour, "OnCreate");
             }
         }
         if (behaviour.enabled && owner.m_ActiveInHierarchy && !behaviour.isDestroyed)

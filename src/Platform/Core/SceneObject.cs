@@ -98,6 +98,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Sets the object's own flag; OnEnable/OnDisable run for the whole affected subtree before this returns.</summary>
     public void SetActive(bool value)
     {
+        Engine.current.CheckMainThread("SceneObject.SetActive");
         if (isDestroyed || m_ActiveSelf == value)
         {
             return;

@@ -47,7 +47,7 @@ internal sealed class StartQueue
                 continue;
             }
             behaviour.m_Started = true;
-            Lifecycle.Guard(behaviour, static b => b.OnStart());
+            Lifecycle.Guard(behaviour, "OnStart", static b => b.OnStart());
             if (behaviour.enableCalled && !behaviour.isDestroyed)
             {
                 updates.Add(behaviour);

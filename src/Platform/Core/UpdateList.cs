@@ -108,7 +108,7 @@ internal sealed class UpdateList
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception);
+                    Culprit.Log(exception, items[at], m_Pass switch { UpdatePass.Frame => "OnFrame", UpdatePass.LateFrame => "OnLateFrame", _ => "OnFixedStep" });
                     next = at + 1;
                 }
             }

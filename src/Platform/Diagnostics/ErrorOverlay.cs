@@ -48,7 +48,7 @@ public sealed class ErrorOverlay : IFrameService
     void IFrameService.Tick()
     {
         var errors = m_Engine.errors;
-        if (isShown && Input.Input.GetKeyDown(DismissKey))
+        if (isShown && UserInput.GetKeyDown(DismissKey))
         {
             errors.Dismiss();
         }
@@ -74,11 +74,11 @@ public sealed class ErrorOverlay : IFrameService
 
     private static bool ClickedOnPanel()
     {
-        if (!Input.Input.GetMouseButtonDown(0) || !DevelopmentOverlay.TryGetDrawn(PanelKey, out var bounds))
+        if (!UserInput.GetMouseButtonDown(0) || !DevelopmentOverlay.TryGetDrawn(PanelKey, out var bounds))
         {
             return false;
         }
-        var mouse = Input.Input.mousePosition;
+        var mouse = UserInput.mousePosition;
         return bounds.Contains(new Maths.Vector2(mouse.x, Application.Screen.height - mouse.y));
     }
 

@@ -36,7 +36,7 @@ public abstract class InspectorEventBase
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.LogListener(exception, listener, "an inspector event");
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class InspectorEvent<T> : InspectorEventBase
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception);
+                Core.Culprit.LogListener(exception, listener, "an inspector event");
             }
         }
     }

@@ -57,11 +57,11 @@ internal static class MessageDispatcher
         }
         catch (TargetInvocationException exception) when (exception.InnerException is not null)
         {
-            Log.Exception(exception.InnerException);
+            Culprit.Log(exception.InnerException, target, method.Name + " (a message)");
         }
         catch (ArgumentException exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, target, method.Name + " (a message)");
         }
     }
 }

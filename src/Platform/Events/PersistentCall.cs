@@ -76,7 +76,7 @@ public sealed class PersistentCall
         }
         catch (TargetInvocationException exception) when (exception.InnerException is not null)
         {
-            Logging.Log.Exception(exception.InnerException);
+            Culprit.Log(exception.InnerException, m_Target, m_MethodName + " (an inspector callback)");
         }
     }
 }

@@ -12,6 +12,8 @@ namespace Platform.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<LogMessage> m_Log = new();
+    private readonly List<LogMessage> m_UnexpectedExceptions = new();
+    private bool m_ExceptionsExpected;
     private readonly string m_PreviousResources;
     private readonly string m_PreviousScenes;
     private readonly bool m_Quiet;
@@ -49,6 +51,31 @@ public sealed class HeadlessHost : IDisposable
     public IEnumerable<string> Errors => m_Log.Where(m => m.type is LogType.Error or LogType.Exception or LogType.Assert).Select(m => m.text);
 
     public void ClearLog() => m_Log.Clear();
+
+    /// <summary>
+    /// Exceptions caught and logged at a call boundary (a hook, an event, a routine) while no test said it expected
+    /// one; <see cref="ClearLog"/> leaves them, so a test cannot hide one by clearing the log.
+    /// </summary>
+    public IReadOnlyList<LogMessage> unexpectedExceptions => m_UnexpectedExceptions;
+
+    /// <summary>Says the test provokes exceptions on purpose: from now on they are logged but not kept as unexpected.</summary>
+    public void ExpectExceptions() => m_ExceptionsExpected = true;
+
+    /// <summary>Throws, naming each one, when an exception was logged that no test expected; fixtures call it on dispose.</summary>
+    public void VerifyNoUnexpectedExceptions()
+    {
+        LogMessage[] found;
+        lock (m_Log)
+        {
+            found = m_UnexpectedExceptions.ToArray();
+        }
+        if (found.Length > 0)
+        {
+            throw new InvalidOperationException(
+                $"{found.Length} unexpected exception(s) were logged (call ExpectExceptions() in a test that provokes them):\n"
+                + string.Join("\n", found.Select(m => m.text + "\n" + m.stackTrace)));
+        }
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
     public void Step(int frames = 1, float deltaSeconds = 1f / 60f)
@@ -120,6 +147,10 @@ public sealed class HeadlessHost : IDisposable
         lock (m_Log)
         {
             m_Log.Add(new LogMessage(message, stackTrace, type));
+            if (type is LogType.Exception && !m_ExceptionsExpected)
+            {
+                m_UnexpectedExceptions.Add(new LogMessage(message, stackTrace, type));
+            }
         }
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.Files;
+using Platform.Logging;
 using Platform.Maths;
+using Platform.UI;
 
 namespace Platform.Input;
 
@@ -8,14 +11,16 @@ namespace Platform.Input;
 /// Input written down ahead of time, one event per line: "FRAME EVENT ARGS", frames counted from 0, positions in window
 /// pixels from the top-left corner (as a window reports them); a line starting with '#' is a comment. Events:
 /// move X Y · press [left|right|middle] · release [button] · click X Y (move and press, release a frame later) ·
+/// move PATH, click PATH (the same at the centre of the UI object at that path from a root, "Canvas/Menu/Play", wherever
+/// the layout puts it that frame) ·
 /// keydown KEY · keyup KEY · key KEY (down, up a frame later) · type TEXT · scroll DX DY ·
 /// touchdown ID X Y · touchmove ID X Y · touchup ID X Y. KEY is a <see cref="KeyCode"/> name.
 /// </summary>
 public sealed class InputScript
 {
-    private readonly List<(int frame, InputEvent e, bool windowPosition)> m_Events;
+    private readonly List<(int frame, InputEvent e, bool windowPosition, string? target)> m_Events;
 
-    private InputScript(List<(int frame, InputEvent e, bool windowPosition)> events)
+    private InputScript(List<(int frame, InputEvent e, bool windowPosition, string? target)> events)
     {
         m_Events = events;
     }
@@ -34,7 +39,7 @@ public sealed class InputScript
     /// <summary>Reads the script; a <see cref="FormatException"/> names the file, line and what was expected.</summary>
     public static InputScript Parse(string text, string fileName = "input script")
     {
-        var events = new List<(int frame, InputEvent e, bool windowPosition)>();
+        var events = new List<(int frame, InputEvent e, bool windowPosition, string? target)>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -75,12 +80,23 @@ public sealed class InputScript
         }
         for (var i = low; i < m_Events.Count && m_Events[i].frame == frame; i++)
         {
-            var (_, e, windowPosition) = m_Events[i];
+            var (_, e, windowPosition, target) = m_Events[i];
+            if (target is not null)
+            {
+                // Resolved when it is due: the object may only exist, or have moved, by then.
+                if (SceneObject.Find(target)?.GetComponent<RectTransform>() is not { } rect)
+                {
+                    Log.Error($"Input script, frame {frame}: no active UI object at '{target}'; the pointer stays where it was.");
+                    continue;
+                }
+                state.Queue(e with { position = rect.screenRect.center });
+                continue;
+            }
             state.Queue(windowPosition ? e with { position = new Vector2(e.position.x, windowHeight - e.position.y) } : e);
         }
     }
 
-    private static void ParseLine(string content, List<(int frame, InputEvent e, bool windowPosition)> events)
+    private static void ParseLine(string content, List<(int frame, InputEvent e, bool windowPosition, string? target)> events)
     {
         var parts = content.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
@@ -90,7 +106,9 @@ public sealed class InputScript
         var kind = parts[1].ToLowerInvariant();
         var rest = parts.Length > 2 ? parts[2] : string.Empty;
         var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        void Add(int f, InputEvent e, bool windowPosition = false) => events.Add((f, e, windowPosition));
+        void Add(int f, InputEvent e, bool windowPosition = false, string? target = null) => events.Add((f, e, windowPosition, target));
+        // A move or click names a point or, when its words are not numbers, the path of the object to go to.
+        var target = kind is "move" or "click" && args.Any(a => !IsNumber(a)) ? rest.Trim() : null;
         // Words past an event's arguments would be dropped without a word ("key LeftShift A" pressing only Shift).
         var expected = kind switch
         {
@@ -99,12 +117,15 @@ public sealed class InputScript
             "press" or "release" or "keydown" or "keyup" or "key" => 1,
             _ => int.MaxValue,
         };
-        if (args.Length > expected)
+        if (args.Length > expected && target is null)
         {
             throw new FormatException($"'{kind}' takes {expected} argument{(expected == 1 ? "" : "s")}, found '{rest}'");
         }
         switch (kind)
         {
+            case "move" when target is not null:
+                Add(frame, InputEvent.PointerMove(Vector2.zero), target: target);
+                break;
             case "move":
                 Add(frame, InputEvent.PointerMove(Point(args, 0)), true);
                 break;
@@ -113,6 +134,11 @@ public sealed class InputScript
                 break;
             case "release":
                 Add(frame, InputEvent.MouseUp(Button(args)));
+                break;
+            case "click" when target is not null:
+                Add(frame, InputEvent.PointerMove(Vector2.zero), target: target);
+                Add(frame, InputEvent.MouseDown(MouseButton.Left));
+                Add(frame + 1, InputEvent.MouseUp(MouseButton.Left));
                 break;
             case "click":
                 Add(frame, InputEvent.PointerMove(Point(args, 0)), true);
@@ -158,6 +184,8 @@ public sealed class InputScript
                 throw new FormatException($"unknown event '{parts[1]}' (move, press, release, click, keydown, keyup, key, type, scroll, touchdown, touchmove, touchup)");
         }
     }
+
+    private static bool IsNumber(string word) => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     private static Vector2 Point(string[] args, int first)
     {

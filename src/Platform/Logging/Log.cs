@@ -74,6 +74,12 @@ public static class Log
         Write(LogType.Exception, exception.GetType().FullName + ": " + exception.Message, exception.ToString());
     }
 
+    /// <summary>Logs an exception after a note of where it was caught ("Spinner on 'Root/Arm' threw in OnFrame").</summary>
+    public static void Exception(Exception exception, string context)
+    {
+        Write(LogType.Exception, context + ": " + exception.GetType().FullName + ": " + exception.Message, exception.ToString());
+    }
+
     internal static string FormatLine(in LogMessage message)
     {
         var prefix = message.type switch

@@ -117,7 +117,7 @@ public sealed class PermissionRequests : IFrameService
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Log.Exception(exception, "A callback of the " + permission + " permission request threw");
             }
         }
     }

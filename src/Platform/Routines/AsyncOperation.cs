@@ -42,7 +42,7 @@ public class AsyncOperation : IAsyncOperation
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "A completed handler of " + GetType().Name + " threw");
         }
         m_Completed = null;
     }

@@ -104,7 +104,7 @@ internal sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, routine.owner, "the wait of routine " + Culprit.RoutineName(routine.m_Steps));
             Finish(routine, resumeParent: true);
             return false;
         }
@@ -125,7 +125,7 @@ internal sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, routine.owner, "routine " + Culprit.RoutineName(routine.m_Steps));
             Finish(routine, resumeParent: true);
             return;
         }
@@ -201,7 +201,7 @@ internal sealed class RoutineScheduler
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Culprit.Log(exception, routine.owner, "the clean-up of routine " + Culprit.RoutineName(routine.m_Steps));
             }
         }
     }

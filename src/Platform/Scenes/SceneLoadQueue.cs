@@ -141,10 +141,10 @@ internal sealed class SceneLoadQueue
         {
             request.operation.error = $"{errors.count} problem(s) in {document.file}";
         }
-        Raise(() => sceneLoaded?.Invoke(scene, request.mode));
+        Raise("sceneLoaded", () => sceneLoaded?.Invoke(scene, request.mode));
         if (!ReferenceEquals(previous, scenes.activeScene))
         {
-            Raise(() => activeSceneChanged?.Invoke(previous, scenes.activeScene));
+            Raise("activeSceneChanged", () => activeSceneChanged?.Invoke(previous, scenes.activeScene));
         }
         request.operation.Complete();
     }
@@ -165,10 +165,10 @@ internal sealed class SceneLoadQueue
         {
             scenes.activeScene = scenes.loaded.Count > 0 ? scenes.loaded[0] : scenes.Create("Untitled", null);
         }
-        Raise(() => sceneUnloaded?.Invoke(scene));
+        Raise("sceneUnloaded", () => sceneUnloaded?.Invoke(scene));
     }
 
-    private static void Raise(Action raise)
+    private static void Raise(string eventName, Action raise)
     {
         try
         {
@@ -176,7 +176,7 @@ internal sealed class SceneLoadQueue
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Log.Exception(exception, "A handler of the scene loader's " + eventName + " event threw");
         }
     }
 

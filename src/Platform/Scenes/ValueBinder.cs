@@ -162,6 +162,34 @@ public static class ValueBinder
         return $"unknown field '{name}' of {type.Name}{hint}";
     }
 
+    /// <summary>
+    /// Whether a configured field of <paramref name="type"/> can be set from a file: the cases <see cref="Bind(DataValue, Type, IBindContext)"/>
+    /// handles, with list items and the fields of plain records checked the same way.
+    /// </summary>
+    public static bool IsSettable(Type type) => IsSettable(type, new HashSet<Type>());
+
+    private static bool IsSettable(Type type, HashSet<Type> visiting)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (typeof(InspectorEventBase).IsAssignableFrom(type) || type == typeof(string) || type == typeof(bool) || type.IsEnum || IsNumber(type)
+            || type == typeof(char) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+            || type == typeof(Vector2Int) || type == typeof(Color) || type == typeof(Rect) || type == typeof(object)
+            || typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface)
+        {
+            return true;
+        }
+        if (TryElementType(type, out var elementType))
+        {
+            return IsSettable(elementType, visiting);
+        }
+        if (!IsRecordType(type))
+        {
+            return false;
+        }
+        // A record that holds itself (a tree of nodes) is settable when its other fields are.
+        return !visiting.Add(type) || ConfiguredFields.Of(type).all.All(f => IsSettable(f.FieldType, visiting));
+    }
+
     public static bool TryElementType(Type type, out Type elementType)
     {
         if (type.IsArray && type.GetArrayRank() == 1)

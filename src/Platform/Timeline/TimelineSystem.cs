@@ -52,7 +52,7 @@ internal sealed class TimelineSystem : IFrameService
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Culprit.Log(exception, director, "its timeline step");
             }
         }
     }

@@ -113,7 +113,7 @@ public sealed class ImageTarget : Behaviour, ISceneCheck
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            Culprit.Log(exception, handler, "OnTrackingStatusChanged");
         }
     }
 }

@@ -27,7 +27,7 @@ public static class ExecuteEvents
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                Culprit.Log(exception, handler, "its " + typeof(T).Name + " handler");
             }
         }
         return handled;

@@ -172,7 +172,7 @@ internal sealed class UISystem : IFrameService
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception);
+                Culprit.Log(exception, element.graphic, "Populate");
             }
             list.current = null;
         }, list, tick: false, draw: true);
@@ -320,7 +320,7 @@ internal sealed class UISystem : IFrameService
         }
         catch (Exception exception)
         {
-            Logging.Log.Exception(exception);
+            Culprit.Log(exception, rectTransform, "a handler of its size change");
         }
         foreach (var component in components)
         {
@@ -332,7 +332,7 @@ internal sealed class UISystem : IFrameService
                 }
                 catch (Exception exception)
                 {
-                    Logging.Log.Exception(exception);
+                    Culprit.Log(exception, behaviour, "OnRectTransformDimensionsChange");
                 }
             }
         }

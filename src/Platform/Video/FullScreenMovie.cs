@@ -1,3 +1,4 @@
+using Platform.Input;
 using Platform.Assets;
 using Platform.Audio;
 using Platform.Core;
@@ -207,12 +208,12 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
     {
         var w = (float)RenderSurface.width;
         var h = (float)RenderSurface.height;
-        var clicked = Input.Input.GetMouseButtonDown(0);
-        var pointer = Input.Input.mousePosition;
+        var clicked = UserInput.GetMouseButtonDown(0);
+        var pointer = UserInput.mousePosition;
         switch (controlMode)
         {
             case FullScreenMovieControlMode.CancelOnInput:
-                if (Input.Input.anyKeyDown || clicked || Input.Input.touchCount > 0)
+                if (UserInput.anyKeyDown || clicked || UserInput.touchCount > 0)
                 {
                     Cancel();
                 }
@@ -221,7 +222,7 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
                 return;
         }
         // Escape is the phone's back key, which ends a movie that shows controls.
-        if (Input.Input.GetKeyDown(Input.KeyCode.Escape) || (clicked && CloseRect(w, h).Contains(pointer)))
+        if (UserInput.GetKeyDown(Input.KeyCode.Escape) || (clicked && CloseRect(w, h).Contains(pointer)))
         {
             Cancel();
             return;
@@ -230,7 +231,7 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
         {
             return;
         }
-        if (Input.Input.GetKeyDown(Input.KeyCode.Space) || (clicked && PlayPauseRect(w, h).Contains(pointer)))
+        if (UserInput.GetKeyDown(Input.KeyCode.Space) || (clicked && PlayPauseRect(w, h).Contains(pointer)))
         {
             TogglePause();
         }

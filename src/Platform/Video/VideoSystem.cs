@@ -39,7 +39,7 @@ internal sealed class VideoSystem : IFrameService
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception);
+                Logging.Log.Exception(exception, "A video playback threw in its frame step");
             }
         }
     }

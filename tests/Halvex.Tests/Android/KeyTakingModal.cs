@@ -6,5 +6,5 @@ namespace Halvex.Tests.Android;
 /// <summary>A modal that holds the frames until Escape goes down, as the full-screen film does.</summary>
 public sealed class KeyTakingModal : IModalPresenter
 {
-    public bool Tick(float realDeltaSeconds) => !Platform.Input.Input.GetKeyDown(KeyCode.Escape);
+    public bool Tick(float realDeltaSeconds) => !Platform.Input.UserInput.GetKeyDown(KeyCode.Escape);
 }

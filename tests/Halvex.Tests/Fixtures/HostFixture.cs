@@ -57,5 +57,7 @@ public abstract class HostFixture : IDisposable
     {
         host.Dispose();
         GC.SuppressFinalize(this);
+        // After the teardown, so exceptions thrown by OnDisable/OnDestroy count too.
+        host.VerifyNoUnexpectedExceptions();
     }
 }

@@ -50,5 +50,6 @@ public abstract class HostFixture : IDisposable
         CameraCache.Clear();
         host.Dispose();
         GC.SuppressFinalize(this);
+        host.VerifyNoUnexpectedExceptions();
     }
 }

@@ -78,9 +78,10 @@ public sealed class SingletonBehaviourTests : HostFixture
     [Fact]
     public void A_manager_that_is_not_its_slot_type_fails_to_register()
     {
+        host.ExpectExceptions();
         new SceneObject("Wrong").AddComponent<MisdeclaredManager>();
 
-        Assert.Contains(host.log, m => m.type == LogType.Exception && m.text.StartsWith(typeof(InvalidCastException).FullName!, StringComparison.Ordinal));
+        Assert.Contains(host.log, m => m.type == LogType.Exception && m.text.StartsWith("MisdeclaredManager on 'Wrong' threw in OnCreate: " + typeof(InvalidCastException).FullName, StringComparison.Ordinal));
         Assert.False(BetaManager.isInitialised);
     }
 

@@ -87,7 +87,7 @@ public sealed class ScreenshotCaptureTests : HostFixture
         host.Step();
 
         Assert.NotNull(written);
-        Assert.Equal(Application.persistentDataPath, Path.GetDirectoryName(written));
+        Assert.Equal(AppRuntime.persistentDataPath, Path.GetDirectoryName(written));
         Assert.True(File.Exists(written));
         File.Delete(written);
     }

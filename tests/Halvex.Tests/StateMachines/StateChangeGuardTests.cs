@@ -102,6 +102,7 @@ public sealed class StateChangeGuardTests : HostFixture
     [Fact]
     public void A_begin_handler_that_throws_does_not_enter_its_state_again_in_later_passes()
     {
+        host.ExpectExceptions();
         Build(Flow("{}").Replace("components: [LinearState, Conditional, RecordingCondition, RecordingHandler]\n      - name: C",
             "components: [LinearState, Conditional, RecordingCondition, RecordingHandler, { ActingHandler: { m_OnBegin: Throw } }]\n      - name: C"));
         Get<RecordingCondition>("Flow/A").satisfied = true;

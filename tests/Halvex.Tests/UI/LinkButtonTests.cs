@@ -38,7 +38,7 @@ public sealed class LinkButtonTests : UIFixture
                 components: [{ RectTransform: { m_SizeDelta: [200, 60] } }, Image, Button, {{component}}]
         """);
 
-    private void ClickIt() => Click(new Vector2(400, 300));
+    private void ClickIt() => Click("Canvas/Link");
 
     [Theory]
     [InlineData("{ UICallNumber: { m_Number: \"0123\" } }", "tel:0123")]

@@ -77,7 +77,7 @@ public sealed class LoadingAndSceneTests : UIFixture
                       - UILoadScene: { m_SceneName: Other, m_LoadAdditively: {{additive.ToString().ToLowerInvariant()}}, m_LoadAsynchronously: {{async.ToString().ToLowerInvariant()}} }
             """);
 
-        Click(new Vector2(400, 300));
+        Click("Canvas/Go");
         // A load in the background reads its file on a worker thread.
         for (var i = 0; i < 200 && SceneLoader.GetSceneByName("Other") is null; i++)
         {

@@ -70,14 +70,14 @@ public sealed class ToggleExtensionTests : UIFixture
         AssertColor(Off, Tint(1));
         Assert.Equal("100", Panels());
 
-        Click(new Vector2(400, 300));
+        Click("Canvas/Tabs/Tab1");
         Assert.Same(Get<UIToggleExtender>("Canvas/Tabs/Tab1"), Get<UIToggleExtenderGroup>("Canvas/Tabs").activeExtender);
         AssertColor(Off, Tint(0));
         AssertColor(On, Tint(1));
         AssertColor(Off, Tint(2));
         Assert.Equal("010", Panels());
 
-        Click(new Vector2(400, 300)); // the group may be all off
+        Click("Canvas/Tabs/Tab1"); // the group may be all off
         Assert.Null(Get<UIToggleExtenderGroup>("Canvas/Tabs").activeExtender);
         for (var tab = 0; tab < 3; tab++)
         {
@@ -92,7 +92,7 @@ public sealed class ToggleExtensionTests : UIFixture
         Build(Tabs(transition: "Fade"));
         Time.timeScale = 0f;
 
-        Click(new Vector2(500, 300));
+        Click("Canvas/Tabs/Tab2");
         // The click took 21 frames of a 60th: the fade is long over, in unscaled time.
         AssertColor(On, Tint(2));
         AssertColor(Off, Tint(0));

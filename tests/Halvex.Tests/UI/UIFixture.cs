@@ -2,6 +2,7 @@ using Halvex.Tests.Fixtures;
 using Platform.Input;
 using Platform.Maths;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Halvex.Tests.UI;
 
@@ -31,6 +32,9 @@ public abstract class UIFixture : HostFixture
         input.ReleaseMouse();
         host.Step();
     }
+
+    /// <summary>Clicks the centre of the UI object at <paramref name="path"/> ("Canvas/Menu/Play"), wherever the layout put it.</summary>
+    protected void Click(string path) => Click(Get<RectTransform>(path).screenRect.center);
 
     protected void Click(Vector2 at)
     {

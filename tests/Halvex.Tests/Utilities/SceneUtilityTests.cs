@@ -160,9 +160,9 @@ public sealed class SceneUtilityTests : HostFixture
         Assert.Null(host.FindAny("Gone"));
         Assert.Null(host.FindAny("Also"));
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
-        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(60, AppRuntime.targetFrameRate);
         host.Get<SetTargetFramerate>("Kept").targetFrameRate = 30;
-        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(30, AppRuntime.targetFrameRate);
         Assert.Equal("KeepAcrossSceneLoads", host.FindAny("Kept")!.scene.name);
 
         var options = host.FindAny("Kept")!.AddComponent<SceneObjectOptions>();
@@ -170,7 +170,7 @@ public sealed class SceneUtilityTests : HostFixture
             .SetValue(options, (AutoActions)7);
         host.Step();
         Assert.Equal(["Unsupported action: 7"], host.Errors);
-        Application.targetFrameRate = -1;
+        AppRuntime.targetFrameRate = -1;
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
     }
 

@@ -14,12 +14,12 @@ public sealed class KeyProbe : Behaviour
     {
         foreach (var key in s_Watched)
         {
-            if (global::Platform.Input.Input.GetKeyDown(key))
+            if (global::Platform.Input.UserInput.GetKeyDown(key))
             {
                 seen.Add(key.ToString());
             }
         }
-        if (global::Platform.Input.Input.GetMouseButtonDown(0))
+        if (global::Platform.Input.UserInput.GetMouseButtonDown(0))
         {
             seen.Add("mouse");
         }

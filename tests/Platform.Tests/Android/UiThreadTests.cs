@@ -51,6 +51,7 @@ public sealed class UiThreadTests : AndroidFixture
     [Fact]
     public void An_answer_to_a_missing_object_is_dropped_with_a_warning_and_an_exception_on_the_ui_thread_is_logged()
     {
+        host.ExpectExceptions();
         NativeMessages.Send("Nobody", "OnAnswer", "0");
         using var activity = AndroidPlayer.currentActivity;
         activity.Call("runOnUiThread", new AndroidJavaRunnable(() => throw new InvalidOperationException("plug-in broke")));

@@ -1,6 +1,6 @@
+using Platform.Application;
 using Platform.Hosting;
 using Platform.Assets;
-using App = Platform.Application.Application;
 
 namespace Platform.Tests.Application;
 
@@ -12,18 +12,18 @@ public sealed class ApplicationTests
         using var host = new HeadlessHost();
         var quits = 0;
         void Count() => quits++;
-        App.quitting += Count;
+        AppRuntime.quitting += Count;
         try
         {
-            App.Quit();
-            App.Quit();
+            AppRuntime.Quit();
+            AppRuntime.Quit();
         }
         finally
         {
-            App.quitting -= Count;
+            AppRuntime.quitting -= Count;
         }
 
-        Assert.Equal(Platform.Application.RuntimePlatform.Android, App.platform);
+        Assert.Equal(Platform.Application.RuntimePlatform.Android, AppRuntime.platform);
         Assert.True(host.engine.quitRequested);
         Assert.Equal(1, quits);
     }
@@ -31,11 +31,11 @@ public sealed class ApplicationTests
     [Fact]
     public void Headless_folders_exist_and_lie_outside_the_users_data_and_streaming_assets_sit_beside_the_resources()
     {
-        var data = App.persistentDataPath;
+        var data = AppRuntime.persistentDataPath;
 
         Assert.True(Directory.Exists(data));
         Assert.StartsWith(Path.GetTempPath(), data);
-        Assert.True(Directory.Exists(App.temporaryCachePath));
-        Assert.Equal(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Resources.root))!, "StreamingAssets"), App.streamingAssetsPath);
+        Assert.True(Directory.Exists(AppRuntime.temporaryCachePath));
+        Assert.Equal(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Resources.root))!, "StreamingAssets"), AppRuntime.streamingAssetsPath);
     }
 }

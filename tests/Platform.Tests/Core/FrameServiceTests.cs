@@ -33,6 +33,7 @@ public sealed class FrameServiceTests : EngineFixture
     [Fact]
     public void A_failing_service_is_logged_and_the_frame_goes_on()
     {
+        host.ExpectExceptions();
         var probe = new SceneObject("A").AddComponent<Probe>();
         host.engine.AddFrameService(new Recorder("bad", () => throw new InvalidOperationException("tick failed")));
 

@@ -163,6 +163,7 @@ public sealed class LifecycleTests : EngineFixture
     [Fact]
     public void An_exception_in_a_lifecycle_call_is_logged_with_its_stack_and_the_frame_goes_on()
     {
+        host.ExpectExceptions();
         var before = new SceneObject("Before").AddComponent<Probe>();
         var faulty = new SceneObject("Faulty").AddComponent<Probe>();
         faulty.onFrame = _ => throw new InvalidOperationException("boom");

@@ -113,6 +113,7 @@ public sealed class RoutineTests : EngineFixture
     [Fact]
     public void An_exception_in_a_step_ends_that_routine_only()
     {
+        host.ExpectExceptions();
         var owner = Owner();
         owner.StartRoutine(Faulty());
         owner.StartRoutine(Waits(null, "healthy"));

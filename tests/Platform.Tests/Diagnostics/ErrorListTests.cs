@@ -109,7 +109,7 @@ public sealed class ErrorListTests : EngineFixture
         host.Step();
         Assert.False(DevelopmentOverlay.IsShown(ErrorOverlay.PanelKey));
         // Taken by the panel: a button beneath it does not hear the press.
-        Assert.False(Platform.Input.Input.GetMouseButtonDown(0));
+        Assert.False(Platform.Input.UserInput.GetMouseButtonDown(0));
     }
 
     [Theory]

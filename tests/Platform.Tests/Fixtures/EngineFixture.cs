@@ -19,5 +19,7 @@ public abstract class EngineFixture : IDisposable
     {
         host.Dispose();
         GC.SuppressFinalize(this);
+        // After the teardown, so exceptions thrown by OnDisable/OnDestroy count too.
+        host.VerifyNoUnexpectedExceptions();
     }
 }

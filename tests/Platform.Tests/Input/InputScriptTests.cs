@@ -1,7 +1,8 @@
+using Platform.Core;
 using Platform.Input;
-using Facade = Platform.Input.Input;
 using Platform.Maths;
 using Platform.Tests.Fixtures;
+using Platform.UI;
 
 namespace Platform.Tests.Input;
 
@@ -22,25 +23,53 @@ public sealed class InputScriptTests : EngineFixture
         {
             script.Queue(frame, state, windowHeight: 200);
             host.Step();
-            if (Facade.GetMouseButtonDown(0))
+            if (UserInput.GetMouseButtonDown(0))
             {
-                seen.Add($"{frame}:down@{Facade.mousePosition}");
+                seen.Add($"{frame}:down@{UserInput.mousePosition}");
             }
-            if (Facade.GetMouseButtonUp(0))
+            if (UserInput.GetMouseButtonUp(0))
             {
                 seen.Add($"{frame}:up");
             }
-            if (Facade.inputString.Length > 0)
+            if (UserInput.inputString.Length > 0)
             {
-                seen.Add($"{frame}:'{Facade.inputString}'");
+                seen.Add($"{frame}:'{UserInput.inputString}'");
             }
-            if (Facade.GetKeyUp(KeyCode.Return))
+            if (UserInput.GetKeyUp(KeyCode.Return))
             {
                 seen.Add($"{frame}:return up");
             }
         }
         Assert.Equal([$"3:down@{new Vector2(100, 180)}", "4:up", "5:'a #b'", "7:return up"], seen);
         Assert.Equal(7, script.lastFrame);
+    }
+
+    [Fact]
+    public void A_click_on_a_path_lands_on_the_centre_of_that_UI_object_where_it_is_when_the_click_is_due()
+    {
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var play = new SceneObject("Play Button");
+        play.transform.SetParent(canvas.transform, false);
+        var rect = play.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(100, 40);
+        var script = InputScript.Parse("2 click Canvas/Play Button\n4 click Canvas/Gone\n");
+        var presses = new List<string>();
+        var centreAtTwo = Vector2.zero;
+        for (var frame = 0; frame <= 5; frame++)
+        {
+            // The layout moves the button after the script was read.
+            rect.anchoredPosition = new Vector2(10 * frame, 0);
+            centreAtTwo = frame == 2 ? rect.screenRect.center : centreAtTwo;
+            script.Queue(frame, InputState.current, windowHeight: 200);
+            host.Step();
+            if (UserInput.GetMouseButtonDown(0))
+            {
+                presses.Add($"{frame}@{UserInput.mousePosition}");
+            }
+        }
+        Assert.NotEqual(centreAtTwo, rect.screenRect.center);
+        Assert.Equal([$"2@{centreAtTwo}", $"4@{centreAtTwo}"], presses);
+        Assert.Equal(["Input script, frame 4: no active UI object at 'Canvas/Gone'; the pointer stays where it was."], host.Errors);
     }
 
     [Theory]

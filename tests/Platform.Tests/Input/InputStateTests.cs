@@ -1,5 +1,4 @@
 using Platform.Input;
-using Facade = Platform.Input.Input;
 using Platform.Maths;
 using Platform.Tests.Fixtures;
 
@@ -19,19 +18,19 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.PressKey(KeyCode.LeftShift);
         host.Step();
-        Assert.True(Facade.GetKeyDown(KeyCode.LeftShift));
-        Assert.True(Facade.GetKey((KeyCode)304));
+        Assert.True(UserInput.GetKeyDown(KeyCode.LeftShift));
+        Assert.True(UserInput.GetKey((KeyCode)304));
 
         host.Step();
-        Assert.False(Facade.GetKeyDown(KeyCode.LeftShift));
-        Assert.True(Facade.GetKey(KeyCode.LeftShift));
+        Assert.False(UserInput.GetKeyDown(KeyCode.LeftShift));
+        Assert.True(UserInput.GetKey(KeyCode.LeftShift));
 
         m_Input.ReleaseKey(KeyCode.LeftShift);
         host.Step();
-        Assert.True(Facade.GetKeyUp(KeyCode.LeftShift));
-        Assert.False(Facade.GetKey(KeyCode.LeftShift));
+        Assert.True(UserInput.GetKeyUp(KeyCode.LeftShift));
+        Assert.False(UserInput.GetKey(KeyCode.LeftShift));
         host.Step();
-        Assert.False(Facade.GetKeyUp(KeyCode.LeftShift));
+        Assert.False(UserInput.GetKeyUp(KeyCode.LeftShift));
     }
 
     [Theory]
@@ -48,9 +47,9 @@ public sealed class InputStateTests : EngineFixture
     {
         host.engine.frontEnd = null;
         InputState.current.Queue(InputEvent.KeyDown(KeyCode.Escape));
-        Assert.False(Facade.GetKeyDown(KeyCode.Escape));
+        Assert.False(UserInput.GetKeyDown(KeyCode.Escape));
         host.Step();
-        Assert.True(Facade.GetKeyDown(KeyCode.Escape));
+        Assert.True(UserInput.GetKeyDown(KeyCode.Escape));
     }
 
     [Fact]
@@ -58,23 +57,23 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.MoveMouse(new Vector2(100, 50)).PressMouse();
         host.Step();
-        var touch = Assert.Single(Facade.touches);
+        var touch = Assert.Single(UserInput.touches);
         Assert.Equal((0, TouchPhase.Began, new Vector2(100, 50)), (touch.fingerId, touch.phase, touch.position));
 
         m_Input.MoveMouse(new Vector2(110, 50));
         host.Step();
-        Assert.Equal((TouchPhase.Moved, new Vector2(10, 0)), (Facade.GetTouch(0).phase, Facade.GetTouch(0).deltaPosition));
-        Assert.Equal(new Vector2(10, 0), Facade.mouseDelta);
+        Assert.Equal((TouchPhase.Moved, new Vector2(10, 0)), (UserInput.GetTouch(0).phase, UserInput.GetTouch(0).deltaPosition));
+        Assert.Equal(new Vector2(10, 0), UserInput.mouseDelta);
 
         host.Step();
-        Assert.Equal(TouchPhase.Stationary, Facade.GetTouch(0).phase);
+        Assert.Equal(TouchPhase.Stationary, UserInput.GetTouch(0).phase);
 
         m_Input.ReleaseMouse();
         host.Step();
-        Assert.Equal(TouchPhase.Ended, Facade.GetTouch(0).phase);
-        Assert.True(Facade.GetMouseButtonUp(0));
+        Assert.Equal(TouchPhase.Ended, UserInput.GetTouch(0).phase);
+        Assert.True(UserInput.GetMouseButtonUp(0));
         host.Step();
-        Assert.Equal(0, Facade.touchCount);
+        Assert.Equal(0, UserInput.touchCount);
     }
 
     [Fact]
@@ -83,19 +82,19 @@ public sealed class InputStateTests : EngineFixture
         InputState.current.screenSize = new Vector2(800, 600);
         m_Input.MoveMouse(new Vector2(300, 200)).PressMouse().PressKey(KeyCode.LeftControl);
         host.Step();
-        Assert.Equal(2, Facade.touchCount);
-        Assert.Equal(new Vector2(500, 400), Facade.GetTouch(1).position);
+        Assert.Equal(2, UserInput.touchCount);
+        Assert.Equal(new Vector2(500, 400), UserInput.GetTouch(1).position);
 
         m_Input.MoveMouse(new Vector2(250, 200));
         host.Step();
-        var second = Facade.GetTouch(1);
+        var second = UserInput.GetTouch(1);
         Assert.Equal((TouchPhase.Moved, new Vector2(550, 400)), (second.phase, second.position));
 
         m_Input.ReleaseKey(KeyCode.LeftControl);
         host.Step();
-        Assert.Equal(TouchPhase.Ended, Facade.GetTouch(1).phase);
+        Assert.Equal(TouchPhase.Ended, UserInput.GetTouch(1).phase);
         host.Step();
-        Assert.Equal(1, Facade.touchCount);
+        Assert.Equal(1, UserInput.touchCount);
     }
 
     [Fact]
@@ -103,7 +102,7 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.MoveMouse(new Vector2(10, 10)).PressMouse().Send(InputEvent.TouchDown(7, new Vector2(40, 40)));
         host.Step();
-        var touch = Assert.Single(Facade.touches);
+        var touch = Assert.Single(UserInput.touches);
         Assert.Equal(7, touch.fingerId);
         Assert.False(InputState.current.touchesFromMouse);
     }
@@ -113,16 +112,16 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.PressKey(KeyCode.D);
         host.Step(1, 0.1f);
-        Assert.Equal(1f, Facade.GetAxisRaw("Horizontal"));
-        Assert.InRange(Facade.GetAxis("Horizontal"), 0.29f, 0.31f);
+        Assert.Equal(1f, UserInput.GetAxisRaw("Horizontal"));
+        Assert.InRange(UserInput.GetAxis("Horizontal"), 0.29f, 0.31f);
         host.Step(5, 0.1f);
-        Assert.Equal(1f, Facade.GetAxis("Horizontal"));
+        Assert.Equal(1f, UserInput.GetAxis("Horizontal"));
 
         m_Input.ReleaseKey(KeyCode.D).PressKey(KeyCode.DownArrow);
         host.Step(10, 0.1f);
-        Assert.Equal(0f, Facade.GetAxis("Horizontal"));
-        Assert.Equal(-1f, Facade.GetAxis("Vertical"));
-        Assert.Throws<ArgumentException>(() => Facade.GetAxis("Jump"));
+        Assert.Equal(0f, UserInput.GetAxis("Horizontal"));
+        Assert.Equal(-1f, UserInput.GetAxis("Vertical"));
+        Assert.Throws<ArgumentException>(() => UserInput.GetAxis("Jump"));
     }
 
     [Fact]
@@ -130,11 +129,11 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.Type("hé!").Scroll(new Vector2(0, 2));
         host.Step();
-        Assert.Equal("hé!", Facade.inputString);
-        Assert.Equal(new Vector2(0, 2), Facade.mouseScrollDelta);
+        Assert.Equal("hé!", UserInput.inputString);
+        Assert.Equal(new Vector2(0, 2), UserInput.mouseScrollDelta);
         host.Step();
-        Assert.Equal(string.Empty, Facade.inputString);
-        Assert.Equal(Vector2.zero, Facade.mouseScrollDelta);
+        Assert.Equal(string.Empty, UserInput.inputString);
+        Assert.Equal(Vector2.zero, UserInput.mouseScrollDelta);
     }
 
     [Fact]
@@ -144,9 +143,9 @@ public sealed class InputStateTests : EngineFixture
         host.Step();
         InputState.current.ReleaseAll();
         host.Step();
-        Assert.True(Facade.GetKeyUp(KeyCode.W));
-        Assert.False(Facade.GetKey(KeyCode.W));
-        Assert.False(Facade.GetMouseButton(0));
+        Assert.True(UserInput.GetKeyUp(KeyCode.W));
+        Assert.False(UserInput.GetKey(KeyCode.W));
+        Assert.False(UserInput.GetMouseButton(0));
     }
 
     [Fact]
@@ -154,18 +153,18 @@ public sealed class InputStateTests : EngineFixture
     {
         m_Input.PressKey(KeyCode.W).PressMouse().Type("x").Scroll(new Vector2(0, 1));
         host.Step();
-        Assert.NotEmpty(Facade.touches);
+        Assert.NotEmpty(UserInput.touches);
 
         InputState.current.Capture();
-        Assert.False(Facade.GetKeyDown(KeyCode.W));
-        Assert.False(Facade.GetMouseButtonDown(0));
-        Assert.Equal(string.Empty, Facade.inputString);
-        Assert.Equal(Vector2.zero, Facade.mouseScrollDelta);
-        Assert.Empty(Facade.touches);
-        Assert.True(Facade.GetKey(KeyCode.W));
+        Assert.False(UserInput.GetKeyDown(KeyCode.W));
+        Assert.False(UserInput.GetMouseButtonDown(0));
+        Assert.Equal(string.Empty, UserInput.inputString);
+        Assert.Equal(Vector2.zero, UserInput.mouseScrollDelta);
+        Assert.Empty(UserInput.touches);
+        Assert.True(UserInput.GetKey(KeyCode.W));
 
         m_Input.ReleaseKey(KeyCode.W);
         host.Step();
-        Assert.True(Facade.GetKeyUp(KeyCode.W));
+        Assert.True(UserInput.GetKeyUp(KeyCode.W));
     }
 }

@@ -18,6 +18,7 @@ public sealed class LogTests : EngineFixture
     [MemberData(nameof(Every_kind))]
     public void Every_message_reaches_subscribers_with_its_type_and_a_stack(Action write, LogType type, string text)
     {
+        host.ExpectExceptions();
         write();
         var message = Assert.Single(host.log);
         Assert.Equal((type, text), (message.type, message.text));

@@ -11,11 +11,11 @@ public sealed class ClickProbe : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (global::Platform.Input.Input.GetMouseButtonDown(0))
+        if (global::Platform.Input.UserInput.GetMouseButtonDown(0))
         {
             presses++;
         }
-        if (global::Platform.Input.Input.GetMouseButtonUp(0))
+        if (global::Platform.Input.UserInput.GetMouseButtonUp(0))
         {
             releases++;
         }

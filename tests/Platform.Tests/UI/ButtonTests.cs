@@ -23,9 +23,9 @@ public sealed class ButtonTests : UIFixture
     public void Listeners_are_added_and_removed_by_identity()
     {
         m_Button.onClick.AddListener(Clicked);
-        Click(new Vector2(400, 300));
+        Click(m_Button);
         m_Button.onClick.RemoveListener(Clicked); // another delegate of the same target and method
-        Click(new Vector2(400, 300));
+        Click(m_Button);
         Assert.Equal(1, m_Clicks);
     }
 
@@ -34,11 +34,11 @@ public sealed class ButtonTests : UIFixture
     {
         m_Button.onClick.AddListener(Clicked);
         m_Button.interactable = false;
-        Click(new Vector2(400, 300));
+        Click(m_Button);
         m_Button.interactable = true;
         var group = m_Button.sceneObject.AddComponent<CanvasGroup>();
         group.interactable = false;
-        Click(new Vector2(400, 300));
+        Click(m_Button);
         Assert.Equal(0, m_Clicks);
         Assert.Equal(SelectionState.Disabled, m_Button.currentSelectionState);
     }
@@ -102,7 +102,7 @@ public sealed class ButtonTests : UIFixture
                           - UIText: { m_Text: "Go" }
             """);
         Assert.Equal([], host.Errors);
-        Click(new Vector2(100, 300));
+        Click("Canvas/Go");
         Assert.Equal("Clicked", host.Get<UIText>("Canvas/Go/Label").text);
     }
 }

@@ -78,7 +78,7 @@ public sealed class InputFieldTests : UIFixture
     public void Clicking_focuses_and_typing_edits_with_the_caret_and_shift_selection(bool rich)
     {
         var field = MakeField(rich);
-        Click(new Vector2(400, 300));
+        Click(field);
         Assert.True(field.isFocused);
 
         Type("hello world");
@@ -102,7 +102,7 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: false);
         field.text = "abcdef";
-        Click(new Vector2(400, 300));
+        Click(field);
         Click(new Vector2(250 + 25, 300)); // just past the middle of the third character's left half: before 'c'
         Assert.Equal(2, field.caretPosition);
         Assert.False(field.hasSelection);
@@ -115,7 +115,7 @@ public sealed class InputFieldTests : UIFixture
     public void A_single_line_longer_than_its_box_scrolls_to_keep_the_caret_in_view_and_is_clipped()
     {
         var field = MakeField(rich: false);
-        Click(new Vector2(400, 300));
+        Click(field);
         Type(new string('w', 40)); // 480 wide in a 300-wide box
         var commands = DrawNow().commands;
         var caret = commands.Single(c => c.kind == UIDrawKind.Quad && c.source is InputCaret);
@@ -138,7 +138,7 @@ public sealed class InputFieldTests : UIFixture
         var off = MakeField(rich: false);
         off.interactable = false;
         off.rectTransform.anchoredPosition = new Vector2(0, 100);
-        Click(new Vector2(400, 300));
+        Click(first);
         Assert.True(first.isFocused);
 
         Key(KeyCode.Tab);
@@ -169,7 +169,7 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: false);
         field.text = "one two";
-        Click(new Vector2(400, 300));
+        Click(field);
         input.MoveMouse(new Vector2(250 + 60, 300)).PressMouse();
         host.Step();
         input.ReleaseMouse();
@@ -184,7 +184,7 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: true);
         field.text = "copy me";
-        Click(new Vector2(400, 300));
+        Click(field);
         Key(KeyCode.A, KeyCode.LeftControl);
         Key(KeyCode.C, KeyCode.LeftControl);
         Assert.Equal("copy me", Clipboard.text);
@@ -207,7 +207,7 @@ public sealed class InputFieldTests : UIFixture
     public void The_content_type_filters_what_is_typed(ContentType type, string typed, string expected)
     {
         var field = MakeField(rich: false, type);
-        Click(new Vector2(400, 300));
+        Click(field);
         Type(typed);
         Assert.Equal(expected, field.text);
     }
@@ -217,7 +217,7 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: false, ContentType.Password);
         Clipboard.text = "before";
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("s3cret");
         Assert.Equal("s3cret", field.text);
         Assert.Equal("••••••", field.rich().text);
@@ -233,13 +233,13 @@ public sealed class InputFieldTests : UIFixture
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
         field.text = "start";
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("x");
         Key(KeyCode.Return);
         Assert.False(field.isFocused);
         Assert.Equal(["startx"], ended);
 
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("changed");
         Key(KeyCode.Escape);
         Assert.Equal("startx", field.text);
@@ -258,7 +258,7 @@ public sealed class InputFieldTests : UIFixture
             field.text = string.Empty;
             field.ActivateInputField();
         });
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("one");
         Key(KeyCode.Return);
         Type("two");
@@ -273,7 +273,7 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: true, lines: LineType.MultiLineNewline);
         field.rectTransform.sizeDelta = new Vector2(300, 100);
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("one");
         Key(KeyCode.Return);
         Type("two");
@@ -289,13 +289,13 @@ public sealed class InputFieldTests : UIFixture
     {
         var field = MakeField(rich: false);
         field.interactable = false;
-        Click(new Vector2(400, 300));
+        Click(field);
         Assert.False(field.isFocused);
 
         field.interactable = true;
         field.readOnly = true;
         field.text = "fixed";
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("more");
         Key(KeyCode.Backspace);
         Assert.True(field.isFocused);
@@ -309,7 +309,7 @@ public sealed class InputFieldTests : UIFixture
         field.characterLimit = 4;
         field.text = "abcdef";
         Assert.Equal("abcd", field.text);
-        Click(new Vector2(400, 300));
+        Click(field);
         Key(KeyCode.End);
         Type("xyz");
         Assert.Equal("abcd", field.text);
@@ -325,7 +325,7 @@ public sealed class InputFieldTests : UIFixture
         Assert.Equal("-" + digits + ".5", field.text);
 
         field.text = string.Empty;
-        Click(new Vector2(400, 300));
+        Click(field);
         Clipboard.text = "-1,5" + digits;
         Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal("-1,5" + digits, field.text);
@@ -343,7 +343,7 @@ public sealed class InputFieldTests : UIFixture
 
         field.characterLimit = 0;
         field.text = "a" + Smile + Smile;
-        Click(new Vector2(400, 300));
+        Click(field);
         Key(KeyCode.End);
         Key(KeyCode.Backspace);
         Assert.Equal("a" + Smile, field.text);
@@ -368,7 +368,7 @@ public sealed class InputFieldTests : UIFixture
         var placeholderRect = MakeRect("Placeholder", field, new Vector2(300, 40));
         field.placeholder = Add<UIText>(placeholderRect);
         Assert.True(field.placeholder!.enabled);
-        Click(new Vector2(400, 300));
+        Click(field);
         Type("a");
         Assert.False(field.placeholder.enabled);
         var caret = DrawNow().commands.Where(c => c.kind == UIDrawKind.Quad && c.source is InputCaret).ToArray();

@@ -30,11 +30,11 @@ public sealed class ToggleTests : UIFixture
     public void A_click_flips_the_toggle_and_its_check_mark_fades_in_and_out()
     {
         var toggle = MakeToggle("T", 0);
-        Click(new Vector2(400, 300));
+        Click(toggle);
         host.Step(10);
         Assert.True(toggle.isOn);
         Assert.Equal(1f, toggle.graphic!.tintColor.a);
-        Click(new Vector2(400, 300));
+        Click(toggle);
         host.Step(10);
         Assert.False(toggle.isOn);
         Assert.Equal(0f, toggle.graphic.tintColor.a);
@@ -49,11 +49,11 @@ public sealed class ToggleTests : UIFixture
         var b = MakeToggle("B", 100, group);
         host.Step();
 
-        Click(new Vector2(500, 300));
+        Click(b);
         Assert.Equal((false, true), (a.isOn, b.isOn));
         Assert.Equal(["A=False", "B=True"], m_Changes);
 
-        Click(new Vector2(500, 300)); // the only one on stays on, and nothing is reported
+        Click(b); // the only one on stays on, and nothing is reported
         Assert.True(b.isOn);
         Assert.Equal(2, m_Changes.Count);
         Assert.Same(b, group.GetFirstActiveToggle());

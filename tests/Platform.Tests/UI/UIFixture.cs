@@ -48,6 +48,12 @@ public abstract class UIFixture : EngineFixture
         host.Step(20);
     }
 
+    /// <summary>Clicks the centre of <paramref name="widget"/>'s rectangle, wherever the layout put it.</summary>
+    protected void Click(Component widget) => Click(widget.GetComponent<RectTransform>()!.screenRect.center);
+
+    /// <summary>Clicks the centre of the UI object at <paramref name="path"/> ("Canvas/Menu/Play").</summary>
+    protected void Click(string path) => Click(host.Get<RectTransform>(path));
+
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/>, releases there.</summary>
     protected void Drag(Vector2 from, Vector2 to, int steps = 5, bool release = true)
     {

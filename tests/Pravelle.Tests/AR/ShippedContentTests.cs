@@ -47,5 +47,9 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Empty(m_Host.Errors);
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        m_Host.VerifyNoUnexpectedExceptions();
+    }
 }

@@ -161,5 +161,6 @@ public abstract class ARFixture : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+        host.VerifyNoUnexpectedExceptions();
     }
 }

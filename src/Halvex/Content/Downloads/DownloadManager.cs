@@ -1,8 +1,8 @@
+using Platform.Application;
 using System.Collections;
 using Halvex.Frameworks;
 using PlatformLog = Platform.Logging.Log;
 using Platform.Web;
-using App = Platform.Application.Application;
 
 namespace Halvex.Utilities;
 
@@ -58,10 +58,10 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
     private static Dictionary<string, ActiveDownload> m_ActiveDownloads => s_ActiveDownloads ??= new Dictionary<string, ActiveDownload>(StringComparer.Ordinal);
 
     /// <summary>The data folder's "downloads" folder.</summary>
-    public static string dataDownloadsPath => Path.Combine(App.persistentDataPath, "downloads");
+    public static string dataDownloadsPath => Path.Combine(AppRuntime.persistentDataPath, "downloads");
 
     /// <summary>The streaming-assets folder's "downloads" folder.</summary>
-    public static string streamingAssetsDownloadsPath => Path.Combine(App.streamingAssetsPath, "downloads");
+    public static string streamingAssetsDownloadsPath => Path.Combine(AppRuntime.streamingAssetsPath, "downloads");
 
     public static int activeDownloadsCount => m_ActiveDownloads.Count;
 
@@ -269,7 +269,7 @@ public sealed partial class DownloadManager : SingletonBehaviour<DownloadManager
             catch (Exception exception)
             {
                 // Every other waiter must still hear of its download's end.
-                PlatformLog.Exception(exception);
+                PlatformLog.Exception(exception, "A downloadFailed handler threw for " + download.path);
             }
         }
     }

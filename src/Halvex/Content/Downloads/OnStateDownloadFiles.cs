@@ -1,9 +1,9 @@
+using Platform.Application;
 using System.Collections;
 using Halvex.StateMachines.Conditionals;
 using Halvex.Utilities;
 using Platform.Core;
 using Platform.Logging;
-using App = Platform.Application.Application;
 
 namespace Halvex.StateMachines.StateEvents;
 
@@ -62,7 +62,7 @@ public sealed partial class OnStateDownloadFiles : StateEventHandlerBehaviour
     private bool downloadsSuccessful { get; set; }
 
     /// <summary>The folder the file names are relative to.</summary>
-    public string downloadFolder => m_DownloadPath == DownloadPath.PersistentData ? App.persistentDataPath : App.streamingAssetsPath;
+    public string downloadFolder => m_DownloadPath == DownloadPath.PersistentData ? AppRuntime.persistentDataPath : AppRuntime.streamingAssetsPath;
 
     public override void OnBegin(State currentState, State? previousState)
     {

@@ -1,8 +1,8 @@
+using Platform.Application;
 using System.Collections;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Web;
-using App = Platform.Application.Application;
 
 namespace Halvex.Android;
 
@@ -33,8 +33,8 @@ public sealed class ExtractFromOBB : Behaviour
     /// <summary>A routine that copies the packaged file at <paramref name="path"/> into the data folder unless it is there already.</summary>
     public static IEnumerator Extract(string path)
     {
-        var destination = string.Format("{0}/{1}", App.persistentDataPath, path);
-        var source = string.Format("{0}/{1}", App.streamingAssetsPath, path);
+        var destination = string.Format("{0}/{1}", AppRuntime.persistentDataPath, path);
+        var source = string.Format("{0}/{1}", AppRuntime.streamingAssetsPath, path);
         if (File.Exists(destination))
         {
             yield break;

@@ -1,7 +1,6 @@
 using Platform.Application;
 using Platform.Core;
 using Platform.UI;
-using App = Platform.Application.Application;
 
 namespace Halvex.UI;
 
@@ -50,8 +49,8 @@ public sealed class UIVersion : Behaviour
         {
             return;
         }
-        versionLabel = FormatLabel(App.platform);
-        isShown = ShowsIn(m_DevelopmentBuildsOnly, App.isDebugBuild);
+        versionLabel = FormatLabel(AppRuntime.platform);
+        isShown = ShowsIn(m_DevelopmentBuildsOnly, AppRuntime.isDebugBuild);
         text.text = versionLabel;
         text.enabled = isShown;
     }

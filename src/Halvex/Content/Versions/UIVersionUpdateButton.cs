@@ -1,6 +1,6 @@
+using Platform.Application;
 using Platform.Core;
 using Platform.UI;
-using App = Platform.Application.Application;
 
 namespace Halvex.UI;
 
@@ -30,7 +30,7 @@ public sealed class UIVersionUpdateButton : Behaviour
     public void OpenStore()
     {
         // The opener says why; this says which button's address it was.
-        if (!App.OpenURL(storeUrl))
+        if (!AppRuntime.OpenURL(storeUrl))
         {
             Platform.Logging.Log.Warning($"UIVersionUpdateButton on '{sceneObject.name}': m_PlayStoreUrl '{storeUrl}' was not opened.");
         }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Platform.Application;
-using App = Platform.Application.Application;
 
 namespace Halvex;
 
@@ -21,14 +20,14 @@ public static partial class VersionInfo
     {
         RuntimePlatform.IPhonePlayer => ios.bundleVersion,
         RuntimePlatform.Android => android.version,
-        _ => App.version,
+        _ => AppRuntime.version,
     };
 
     public static string GetShortVersion(RuntimePlatform runtime) => runtime switch
     {
         RuntimePlatform.IPhonePlayer => ios.shortVersion,
         RuntimePlatform.Android => ConvertToShortVersion(android.version)!,
-        _ => ConvertToShortVersion(App.version)!,
+        _ => ConvertToShortVersion(AppRuntime.version)!,
     };
 
     /// <summary>"major.minor" without leading zeros; an invalid string comes back unchanged.</summary>

@@ -1,7 +1,6 @@
 using Platform.Core;
 using Platform.Input;
 using Platform.Maths;
-using PlatformInput = Platform.Input.Input;
 
 namespace Halvex.Geolocation.HeadingProviders;
 
@@ -50,7 +49,7 @@ public class DebugHeadingProvider : HeadingProvider
             return;
         }
         timer += Time.deltaTime;
-        var fast = PlatformInput.GetKey(KeyCode.R);
+        var fast = UserInput.GetKey(KeyCode.R);
         if (timer < m_UpdateInterval && !fast)
         {
             return;

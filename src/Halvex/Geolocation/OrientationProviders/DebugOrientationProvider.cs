@@ -1,7 +1,6 @@
 using Platform.Core;
 using Platform.Input;
 using Platform.Maths;
-using PlatformInput = Platform.Input.Input;
 
 namespace Halvex.Geolocation.OrientationProviders;
 
@@ -90,5 +89,5 @@ public class DebugOrientationProvider : OrientationProvider
     }
 
     private static float Turn(KeyCode lower, KeyCode raise, float step)
-        => PlatformInput.GetKey(lower) ? -step : PlatformInput.GetKey(raise) ? step : 0f;
+        => UserInput.GetKey(lower) ? -step : UserInput.GetKey(raise) ? step : 0f;
 }

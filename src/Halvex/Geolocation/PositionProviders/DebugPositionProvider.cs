@@ -1,5 +1,5 @@
+using Platform.Input;
 using Platform.Core;
-using PlatformInput = Platform.Input.Input;
 
 namespace Halvex.Geolocation.PositionProviders;
 
@@ -57,8 +57,8 @@ public class DebugPositionProvider : PositionProvider
             return;
         }
         var position = currentPosition;
-        lat = position.latitude + (m_MovementScalar * Time.deltaTime * PlatformInput.GetAxis("Vertical"));
-        lng = position.longitude + (m_MovementScalar * Time.deltaTime * PlatformInput.GetAxis("Horizontal"));
+        lat = position.latitude + (m_MovementScalar * Time.deltaTime * UserInput.GetAxis("Vertical"));
+        lng = position.longitude + (m_MovementScalar * Time.deltaTime * UserInput.GetAxis("Horizontal"));
         if (!Coordinate.IsInRange(lat, lng))
         {
             // Moved past a pole or the date line: it says so and stops, rather than failing every frame.

@@ -1,5 +1,5 @@
+using Platform.Application;
 using Platform.Core;
-using App = Platform.Application.Application;
 
 namespace Halvex.StateMachines.StateEvents;
 
@@ -28,7 +28,7 @@ public class OnStateQuitApplication : StateEventHandlerBehaviour
     {
         if (m_RunOnBegin)
         {
-            App.Quit();
+            AppRuntime.Quit();
         }
     }
 
@@ -36,7 +36,7 @@ public class OnStateQuitApplication : StateEventHandlerBehaviour
     {
         if (m_RunOnEnd)
         {
-            App.Quit();
+            AppRuntime.Quit();
         }
     }
 }

@@ -1,10 +1,10 @@
+using Platform.Input;
 using Halvex.Extensions;
 using Halvex.UI;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.UI;
-using PlatformInput = Platform.Input.Input;
 
 namespace Halvex.Experimental;
 
@@ -131,9 +131,9 @@ public sealed class UIContentPinchZoom : Behaviour, IScrollHandler
         {
             return;
         }
-        if (PlatformInput.touchCount == 2)
+        if (UserInput.touchCount == 2)
         {
-            Zoom(PlatformInput.GetTouch(0).position, PlatformInput.GetTouch(1).position);
+            Zoom(UserInput.GetTouch(0).position, UserInput.GetTouch(1).position);
         }
         else if (isZooming)
         {

@@ -1,9 +1,9 @@
+using Platform.Input;
 using Halvex.Extensions;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.UI;
-using PlatformInput = Platform.Input.Input;
 
 namespace Halvex.UI;
 
@@ -108,9 +108,9 @@ public class UIImagePinchZoom : Behaviour, IScrollHandler
         {
             return;
         }
-        if (PlatformInput.touchCount == 2)
+        if (UserInput.touchCount == 2)
         {
-            Zoom(PlatformInput.GetTouch(0).position, PlatformInput.GetTouch(1).position);
+            Zoom(UserInput.GetTouch(0).position, UserInput.GetTouch(1).position);
             return;
         }
         isZooming = false;

@@ -1,5 +1,4 @@
 using Platform.Input;
-using UserInput = Platform.Input.Input;
 using Platform.Maths;
 
 namespace Platform.Tracking.Desk;

@@ -29,7 +29,7 @@ public sealed class UIWebsiteButton : Behaviour
     private void OnClick()
     {
         // The opener says why; this says which button's address it was.
-        if (!Platform.Application.Application.OpenURL(url))
+        if (!Platform.Application.AppRuntime.OpenURL(url))
         {
             Platform.Logging.Log.Warning($"UIWebsiteButton on '{sceneObject.name}': m_URL '{url}' was not opened.");
         }

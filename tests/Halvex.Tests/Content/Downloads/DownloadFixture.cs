@@ -3,7 +3,6 @@ using Halvex.Tests.Fixtures;
 using Halvex.Utilities;
 using Platform.Application;
 using Platform.Tests.Web;
-using App = Platform.Application.Application;
 
 namespace Halvex.Tests.Content.Downloads;
 
@@ -16,13 +15,13 @@ public abstract class DownloadFixture : HostFixture
     public static readonly byte[] Body = Enumerable.Range(0, 300_000).Select(i => (byte)(i * 13 + 5)).ToArray();
     public static readonly byte[] OldBody = "the good copy that was there"u8.ToArray();
 
-    private readonly ApplicationInfo m_PreviousInfo = App.info;
+    private readonly ApplicationInfo m_PreviousInfo = AppRuntime.info;
     private readonly float m_PreviousStall = DownloadManager.stallTimeout;
 
     protected DownloadFixture()
     {
         folder = Path.Combine(Path.GetTempPath(), "halvex-downloads-" + Guid.NewGuid().ToString("N"));
-        App.info = App.info with { persistentDataPath = Path.Combine(folder, "data"), streamingAssetsPath = Path.Combine(folder, "streaming") };
+        AppRuntime.info = AppRuntime.info with { persistentDataPath = Path.Combine(folder, "data"), streamingAssetsPath = Path.Combine(folder, "streaming") };
         DownloadManager.downloadComplete += OnComplete;
         DownloadManager.downloadFailed += OnFailed;
         DownloadManager.progressUpdated += OnProgress;
@@ -32,7 +31,7 @@ public abstract class DownloadFixture : HostFixture
 
     protected string folder { get; }
 
-    protected string data => App.persistentDataPath;
+    protected string data => AppRuntime.persistentDataPath;
 
     protected List<string> events { get; } = new();
 
@@ -151,7 +150,7 @@ public abstract class DownloadFixture : HostFixture
         DownloadManager.stallTimeout = m_PreviousStall;
         base.Dispose();
         server.Dispose();
-        App.info = m_PreviousInfo;
+        AppRuntime.info = m_PreviousInfo;
         try
         {
             Directory.Delete(folder, recursive: true);

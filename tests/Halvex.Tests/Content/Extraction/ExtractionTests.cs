@@ -3,19 +3,18 @@ using Halvex.Android;
 using Halvex.Tests.Fixtures;
 using Halvex.Utilities;
 using Platform.Application;
-using App = Platform.Application.Application;
 
 namespace Halvex.Tests.Content.Extraction;
 
 public sealed class ExtractionTests : HostFixture
 {
-    private readonly ApplicationInfo m_PreviousInfo = App.info;
+    private readonly ApplicationInfo m_PreviousInfo = AppRuntime.info;
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "halvex-extract-" + Guid.NewGuid().ToString("N"));
     private int m_Announcements;
 
     public ExtractionTests()
     {
-        App.info = App.info with { persistentDataPath = Path.Combine(m_Folder, "data"), streamingAssetsPath = Path.Combine(m_Folder, "package") };
+        AppRuntime.info = AppRuntime.info with { persistentDataPath = Path.Combine(m_Folder, "data"), streamingAssetsPath = Path.Combine(m_Folder, "package") };
         ExtractFromOBB.isAutoExtractionComplete = false;
         ExtractFromOBB.autoExtractionComplete += OnAnnounced;
     }
@@ -25,7 +24,7 @@ public sealed class ExtractionTests : HostFixture
         ExtractFromOBB.autoExtractionComplete -= OnAnnounced;
         ExtractFromOBB.isAutoExtractionComplete = false;
         base.Dispose();
-        App.info = m_PreviousInfo;
+        AppRuntime.info = m_PreviousInfo;
         if (Directory.Exists(m_Folder))
         {
             Directory.Delete(m_Folder, recursive: true);
@@ -34,9 +33,9 @@ public sealed class ExtractionTests : HostFixture
 
     private void OnAnnounced() => m_Announcements++;
 
-    private static string Packaged(string relative) => Path.Combine(App.streamingAssetsPath, relative);
+    private static string Packaged(string relative) => Path.Combine(AppRuntime.streamingAssetsPath, relative);
 
-    private static string Extracted(string relative) => Path.Combine(App.persistentDataPath, relative);
+    private static string Extracted(string relative) => Path.Combine(AppRuntime.persistentDataPath, relative);
 
     private static void Package(string relative, string text)
     {
@@ -44,8 +43,8 @@ public sealed class ExtractionTests : HostFixture
         File.WriteAllText(Packaged(relative), text);
     }
 
-    private string[] DataFiles() => Directory.GetFiles(App.persistentDataPath, "*", SearchOption.AllDirectories)
-        .Select(f => Path.GetRelativePath(App.persistentDataPath, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+    private string[] DataFiles() => Directory.GetFiles(AppRuntime.persistentDataPath, "*", SearchOption.AllDirectories)
+        .Select(f => Path.GetRelativePath(AppRuntime.persistentDataPath, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
 
     private void BuildExtractor(string paths) => BuildOnly($$"""
         objects:
@@ -69,7 +68,7 @@ public sealed class ExtractionTests : HostFixture
     {
         Package("config.txt", "settings");
         Package("videos/intro/trick1.txt", "a video, say");
-        Directory.CreateDirectory(App.persistentDataPath);
+        Directory.CreateDirectory(AppRuntime.persistentDataPath);
         File.WriteAllText(Extracted("config.txt"), "changed by the user");
         BuildExtractor("[config.txt, videos/intro/trick1.txt, missing/none.txt]");
         StepUntilAnnounced();
@@ -80,7 +79,7 @@ public sealed class ExtractionTests : HostFixture
         Assert.Equal("changed by the user", File.ReadAllText(Extracted("config.txt")));
         Assert.Equal("a video, say", File.ReadAllText(Extracted("videos/intro/trick1.txt")));
         var error = Assert.Single(host.Errors);
-        Assert.StartsWith($"Path: {App.streamingAssetsPath}/missing/none.txt\nUnpack Error: Cannot read '", error);
+        Assert.StartsWith($"Path: {AppRuntime.streamingAssetsPath}/missing/none.txt\nUnpack Error: Cannot read '", error);
     }
 
     [Theory]

@@ -6,18 +6,17 @@ using Platform.Application;
 using Platform.Core;
 using Platform.Logging;
 using Platform.UI;
-using App = Platform.Application.Application;
 
 namespace Halvex.Tests.Content.Versions;
 
 public sealed class VersionInfoTests : HostFixture
 {
-    private readonly ApplicationInfo m_PreviousInfo = App.info;
+    private readonly ApplicationInfo m_PreviousInfo = AppRuntime.info;
     private readonly ISystemOpener m_PreviousOpener = AddressOpener.opener;
 
     public override void Dispose()
     {
-        App.info = m_PreviousInfo;
+        AppRuntime.info = m_PreviousInfo;
         AddressOpener.opener = m_PreviousOpener;
         base.Dispose();
     }
@@ -96,7 +95,7 @@ public sealed class VersionInfoTests : HostFixture
     [Fact]
     public void The_release_numbers_answer_per_platform_and_other_platforms_use_the_reported_version()
     {
-        App.info = App.info with { version = "07.02.5" };
+        AppRuntime.info = AppRuntime.info with { version = "07.02.5" };
 
         Assert.Equal(new VersionInfo.Android("3.1.0", 301000), VersionInfo.android);
         Assert.NotEqual(new VersionInfo.Android("3.1.0", 301001), VersionInfo.android);
@@ -114,7 +113,7 @@ public sealed class VersionInfoTests : HostFixture
     [InlineData(false, true, true)]
     public void The_version_label_reads_v_and_the_long_version_and_hides_in_release_builds_when_asked(bool developmentOnly, bool debugBuild, bool shown)
     {
-        App.info = App.info with { isDebugBuild = debugBuild };
+        AppRuntime.info = AppRuntime.info with { isDebugBuild = debugBuild };
         Build($$"""
             objects:
               - name: Label

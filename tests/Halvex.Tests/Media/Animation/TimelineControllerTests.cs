@@ -203,6 +203,7 @@ public sealed class TimelineControllerTests : TimelineFixture
     [Fact]
     public void Two_timelines_of_one_key_fail_the_start_and_every_load_with_both_items_named()
     {
+        host.ExpectExceptions();
         BuildOnly(Stage("{ m_Tracks: [{ m_Key: Intro, m_Asset: Timelines/Four }, { m_Key: Spin, m_Asset: Timelines/Two }, { m_Key: Intro, m_Asset: Timelines/Two }] }"));
         host.Step();
 

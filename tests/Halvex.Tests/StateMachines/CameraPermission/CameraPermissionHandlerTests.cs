@@ -1,3 +1,4 @@
+using Halvex.Native;
 using Halvex.StateMachines;
 using Halvex.StateMachines.StateEvents;
 using Halvex.Tests.Native;

@@ -3,7 +3,7 @@ using Platform.Maths;
 namespace Platform.Input;
 
 /// <summary>The current engine's input, read the way framework code reads it.</summary>
-public static class Input
+public static class UserInput
 {
     private static InputState state => InputState.current;
 

@@ -1,4 +1,7 @@
+using Platform.Application;
 using Platform.Permissions;
+
+namespace Halvex.Native;
 
 /// <summary>
 /// Hands a camera-permission check to the iOS plug-in, which answers later by calling <c>callbackName</c> on the
@@ -6,7 +9,7 @@ using Platform.Permissions;
 /// </summary>
 public static class iOSCameraPermission
 {
-    private static bool isIOS => Platform.Application.Application.platform == Platform.Application.RuntimePlatform.IPhonePlayer;
+    private static bool isIOS => AppRuntime.platform == RuntimePlatform.IPhonePlayer;
 
     public static void VerifyPermission(string sceneObjectName, string callbackName)
     {

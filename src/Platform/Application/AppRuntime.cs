@@ -8,7 +8,7 @@ namespace Platform.Application;
 /// it reports is Android, the route every platform facade of the framework takes; <see cref="hostPlatform"/> tells
 /// what it really runs on.
 /// </summary>
-public static class Application
+public static class AppRuntime
 {
     private static ApplicationInfo s_Info = new();
     private static int s_TargetFrameRate = -1;
