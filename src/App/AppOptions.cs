@@ -22,4 +22,5 @@ public sealed record AppOptions(
     bool serveDemoContent = false,
     float? fixedStep = null,
     string? statsFile = null,
-    double statsInterval = 60);
+    double statsInterval = 60,
+    bool statsLine = false);

@@ -14,6 +14,9 @@ public static class AppRunner
     public const string ApplicationIdentifier = "halvex.pravelle.desktop";
     public const string ApplicationVersion = "3.1.0";
 
+    // The engine that ran the frames, for the figures printed at the end.
+    private static Engine? s_Ran;
+
     public static int Run(AppOptions options)
     {
         var outputs = new (string option, string? path, bool replacedWhole)[]
@@ -64,6 +67,10 @@ public static class AppRunner
             {
                 Log.RemoveSink(logFile);
                 logFile.Dispose();
+            }
+            if (options.statsLine)
+            {
+                StatsLine.Print(s_Ran);
             }
         }
         // The run went on without the file; its log is incomplete, so the run has failed.
@@ -191,6 +198,7 @@ public static class AppRunner
         {
             var exitCode = DesktopHost.Run(run, engine =>
             {
+                s_Ran = engine;
                 if (!TryStartStats(options, engine, out stats))
                 {
                     statsRefused = true;
@@ -221,6 +229,7 @@ public static class AppRunner
         }
         var engine = new Engine();
         Engine.Install(engine);
+        s_Ran = engine;
         // Canvases lay out for the size asked for, as in a window of that size.
         Platform.Rendering.RenderSurface.SetSize(options.width, options.height);
         var clock = System.Diagnostics.Stopwatch.StartNew();

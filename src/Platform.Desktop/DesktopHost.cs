@@ -75,6 +75,7 @@ public static class DesktopHost
                 }
                 var delta = window.NextDelta();
                 engine.Step(options.fixedStep ?? delta);
+                window.WaitForNextFrame();
             }
             // The reason is in the log; a run asked for a picture that it could not write has failed.
             return frontEnd.screenshotWritten == false ? 1 : 0;

@@ -14,9 +14,10 @@ internal static class AnimationEvents
 
     /// <summary>
     /// Calls the events whose time lies in [from, to) seconds of play; a looping clip repeats them each
-    /// <paramref name="clip"/> length. <paramref name="stillPlaying"/> stops the walk when a receiver ended the play.
+    /// <paramref name="clip"/> length. <paramref name="stillPlaying"/> (asked of <paramref name="state"/>, so that a
+    /// static one allocates nothing) stops the walk when a receiver ended the play.
     /// </summary>
-    public static void FireRange(AnimationClip clip, bool loop, float from, float to, SceneObject receiver, Func<bool> stillPlaying)
+    public static void FireRange<TState>(AnimationClip clip, bool loop, float from, float to, SceneObject receiver, TState state, Func<TState, bool> stillPlaying)
     {
         var events = clip.events;
         if (events.Count == 0 || to <= from)
@@ -31,7 +32,7 @@ internal static class AnimationEvents
                 if (animationEvent.time >= from && animationEvent.time < to)
                 {
                     Fire(clip, animationEvent, receiver);
-                    if (!stillPlaying())
+                    if (!stillPlaying(state))
                     {
                         return;
                     }
@@ -53,7 +54,7 @@ internal static class AnimationEvents
                 if (at >= from && at < to && animationEvent.time < length)
                 {
                     Fire(clip, animationEvent, receiver);
-                    if (!stillPlaying())
+                    if (!stillPlaying(state))
                     {
                         return;
                     }

@@ -317,7 +317,8 @@ public sealed class Animator : Behaviour
         run.time += deltaTime * state.speed * Multiplier(state);
         if (state.clip is { events.Count: > 0 } clip && clip.IsAlive() && run.time > from)
         {
-            AnimationEvents.FireRange(clip, state.loop, from, run.time, sceneObject, () => m_Playing == controller && run.visit == visit && IsAlive());
+            AnimationEvents.FireRange(clip, state.loop, from, run.time, sceneObject, (animator: this, controller, run, visit),
+                static s => s.animator.m_Playing == s.controller && s.run.visit == s.visit && s.animator.IsAlive());
             if (m_Playing != controller || run.visit != visit || !IsAlive())
             {
                 return;
