@@ -27,8 +27,9 @@ internal static class AnimationEvents
         var length = clip.length;
         if (!loop || length <= 0f)
         {
-            foreach (var animationEvent in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var animationEvent = events[i];
                 if (animationEvent.time >= from && animationEvent.time < to)
                 {
                     Fire(clip, animationEvent, receiver);
@@ -48,8 +49,9 @@ internal static class AnimationEvents
             {
                 return;
             }
-            foreach (var animationEvent in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var animationEvent = events[i];
                 var at = start + animationEvent.time;
                 if (at >= from && at < to && animationEvent.time < length)
                 {

@@ -340,15 +340,20 @@ public sealed class Animator : Behaviour
         var length = state.length;
         var previous = fromTime / length;
         var now = run.time / length;
-        foreach (var transition in run.layer.anyStateTransitions)
+        // Index loops: a foreach over a read-only list boxes its enumerator every frame.
+        var anyState = run.layer.anyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (transition.m_DestinationIndex != run.state && Allows(transition, state.loop, previous, now, firstStep))
             {
                 return transition;
             }
         }
-        foreach (var transition in state.transitions)
+        var transitions = state.transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             if (Allows(transition, state.loop, previous, now, firstStep))
             {
                 return transition;
@@ -377,8 +382,10 @@ public sealed class Animator : Behaviour
                 return false;
             }
         }
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (!Holds(condition))
             {
                 return false;
@@ -407,9 +414,10 @@ public sealed class Animator : Behaviour
 
     private void ConsumeTriggers(AnimatorTransition transition)
     {
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var index = condition.m_ParameterIndex;
+            var index = conditions[i].m_ParameterIndex;
             if (m_Playing!.parameters[index].type == AnimatorParameterType.Trigger)
             {
                 m_Values[index] = new ParameterValue(false);
