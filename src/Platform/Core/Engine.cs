@@ -141,6 +141,14 @@ public sealed class Engine
         // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.
         Input.InputState.Of(this).BeginFrame(clock.unscaledDeltaTime);
         sceneLoads.ProcessPending();
+        assets.ProcessPending(clock.frameCount);
+        TickFrameServices();
+        RunFixedSteps();
+        starts.Drain(updates);
+        updates.frame.Walk();
+        routines.ResumeFrame();
+        updates.lateFrame.Walk();
+        destruction.Flush();
         Phase(static e => e.frontEnd?.Draw());
         routines.ResumeEndOfFrame();
         Phase(static e => e.frontEnd?.Present());
