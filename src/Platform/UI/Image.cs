@@ -9,6 +9,9 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    private Vector2[]? m_FanPoints;
+    private Vector2[]? m_FanUVs;
+
     private const int RadialSegments = 48;
 
     [Configured]
@@ -230,8 +233,14 @@ public sealed class Image : Graphic
         };
         var direction = m_FillClockwise ? -1f : 1f;
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
-        var points = new List<Vector2>(steps * 3);
-        var uvs = new List<Vector2>(steps * 3);
+        // Kept from frame to frame: the draw list is drawn before the next frame fills them again.
+        if (m_FanPoints is null || m_FanPoints.Length != steps * 3)
+        {
+            m_FanPoints = new Vector2[steps * 3];
+            m_FanUVs = new Vector2[steps * 3];
+        }
+        var points = m_FanPoints;
+        var uvs = m_FanUVs!;
         var centre = local.center;
         Vector2 OnEdge(float degrees)
         {
@@ -247,14 +256,15 @@ public sealed class Image : Graphic
         for (var i = 1; i <= steps; i++)
         {
             var next = OnEdge(startAngle + (direction * 360f * amount * i / steps));
-            points.Add(context.ToScreen(centre));
-            uvs.Add(ToUV(Vector2.zero));
-            points.Add(context.ToScreen(ToPoint(previous)));
-            uvs.Add(ToUV(previous));
-            points.Add(context.ToScreen(ToPoint(next)));
-            uvs.Add(ToUV(next));
+            var at = (i - 1) * 3;
+            points[at] = context.ToScreen(centre);
+            uvs[at] = ToUV(Vector2.zero);
+            points[at + 1] = context.ToScreen(ToPoint(previous));
+            uvs[at + 1] = ToUV(previous);
+            points[at + 2] = context.ToScreen(ToPoint(next));
+            uvs[at + 2] = ToUV(next);
             previous = next;
         }
-        context.list.AddTriangles(points.ToArray(), uvs.ToArray(), colour, texture);
+        context.list.AddTriangles(points, uvs, colour, texture);
     }
 }
