@@ -35,7 +35,7 @@ public static class DesktopHost
         using var window = new DesktopWindow(options);
         try
         {
-            window.Open();
+            window.Open(multisample: display.rendersOnGpu);
         }
         catch (InvalidOperationException exception)
         {

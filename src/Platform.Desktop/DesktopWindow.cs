@@ -26,8 +26,11 @@ public sealed class DesktopWindow : IDisposable
 
     public int height => Raylib.GetScreenHeight();
 
-    /// <summary>Opens the window; hold a <see cref="DisplayCheck"/> first, raylib ends the process without a display.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window, with 4x multisampling when <paramref name="multisample"/>; hold a <see cref="DisplayCheck"/>
+    /// first, raylib ends the process without a display.
+    /// </summary>
+    public void Open(bool multisample = true)
     {
         if (isOpen)
         {
@@ -35,7 +38,7 @@ public sealed class DesktopWindow : IDisposable
         }
         // Info lines for every GL extension and texture would drown the app's own log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = multisample ? ConfigFlags.Msaa4xHint : 0;
         if (options.resizable)
         {
             flags |= ConfigFlags.ResizableWindow;

@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+// Opens a window, draws one frame and closes: what any program that shows a window pays before its first picture.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (args.Length > 0) { Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow); }
+Raylib.InitWindow(1280, 720, "Minimal");
+Raylib.BeginDrawing();
+Raylib.ClearBackground(Color.RayWhite);
+Raylib.DrawText("One frame", 20, 20, 20, Color.DarkGray);
+Raylib.EndDrawing();
+Raylib.CloseWindow();
