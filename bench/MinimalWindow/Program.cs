@@ -2,7 +2,6 @@ using Raylib_cs;
 
 // Opens a window, draws one frame and closes: what any program that shows a window pays before its first picture.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-if (args.Length > 0) { Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow); }
 Raylib.InitWindow(1280, 720, "Minimal");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.RayWhite);
