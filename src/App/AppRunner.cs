@@ -192,6 +192,8 @@ public static class AppRunner
             devices = devices,
             fixedStep = options.fixedStep,
         };
+        // Read while the window opens; built once it is open.
+        var prepared = SceneLoader.PrepareScene(options.scene);
         UsageRecorder? stats = null;
         var statsRefused = false;
         try
@@ -207,7 +209,14 @@ public static class AppRunner
                 }
                 // Every scene gets the development panel (F1) without carrying anything for it.
                 Halvex.Development.DevelopmentPanel.Of(engine);
-                SceneLoader.LoadSceneNow(options.scene);
+                if (prepared is null)
+                {
+                    SceneLoader.LoadSceneNow(options.scene);
+                }
+                else
+                {
+                    SceneLoader.LoadSceneNow(prepared);
+                }
             });
             return statsRefused || !StopStats(options, stats) ? 1 : exitCode;
         }
