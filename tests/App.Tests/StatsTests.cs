@@ -31,7 +31,8 @@ public sealed partial class StatsTests : IDisposable
     [Fact]
     public void Stats_alone_prints_the_frame_figures_as_the_last_line_and_writes_no_file()
     {
-        var run = AppProcess.Run(["--headless", "--scene", "FlowLinear", "--frames", "100", "--stats"]);
+        // Without a file name it takes no value: the option after it stays an option.
+        var run = AppProcess.Run(["--headless", "--stats", "--scene", "FlowLinear", "--frames", "100"]);
 
         Assert.Equal(0, run.exitCode);
         var match = StatsLine().Match(LastLine(run.output));
