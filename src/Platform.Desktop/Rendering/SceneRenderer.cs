@@ -138,8 +138,11 @@ internal sealed class SceneRenderer : IDisposable
     private void SetLight()
     {
         Light? chosen = null;
-        foreach (var light in Light.enabledLights)
+        // By index: a foreach over a read-only list boxes its enumerator every frame.
+        var lights = Light.enabledLights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.type == LightType.Directional)
             {
                 chosen = light;

@@ -233,11 +233,12 @@ public sealed class Image : Graphic
         };
         var direction = m_FillClockwise ? -1f : 1f;
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
-        // Kept from frame to frame: the draw list is drawn before the next frame fills them again.
-        if (m_FanPoints is null || m_FanPoints.Length != steps * 3)
+        // Kept from frame to frame (the draw list is drawn before the next frame fills them again), at the size of a
+        // whole turn: the triangles past the filled share stay empty, all three corners at the centre.
+        if (m_FanPoints is null)
         {
-            m_FanPoints = new Vector2[steps * 3];
-            m_FanUVs = new Vector2[steps * 3];
+            m_FanPoints = new Vector2[RadialSegments * 3];
+            m_FanUVs = new Vector2[RadialSegments * 3];
         }
         var points = m_FanPoints;
         var uvs = m_FanUVs!;
@@ -265,6 +266,8 @@ public sealed class Image : Graphic
             uvs[at + 2] = ToUV(next);
             previous = next;
         }
+        Array.Fill(points, context.ToScreen(centre), steps * 3, points.Length - (steps * 3));
+        Array.Fill(uvs, ToUV(Vector2.zero), steps * 3, uvs.Length - (steps * 3));
         context.list.AddTriangles(points, uvs, colour, texture);
     }
 }
