@@ -168,13 +168,13 @@ public sealed class Image : Graphic
         // Borders wider than the rectangle shrink together so the two sides meet.
         var fitX = border.x + border.z > local.width && border.x + border.z > 0f ? local.width / (border.x + border.z) : 1f;
         var fitY = border.y + border.w > local.height && border.y + border.w > 0f ? local.height / (border.y + border.w) : 1f;
-        float[] xs = [local.xMin, local.xMin + (border.x * fitX), local.xMax - (border.z * fitX), local.xMax];
-        float[] ys = [local.yMin, local.yMin + (border.y * fitY), local.yMax - (border.w * fitY), local.yMax];
+        Span<float> xs = [local.xMin, local.xMin + (border.x * fitX), local.xMax - (border.z * fitX), local.xMax];
+        Span<float> ys = [local.yMin, local.yMin + (border.y * fitY), local.yMax - (border.w * fitY), local.yMax];
         var t = sprite.textureRect;
         var w = sprite.texture.width;
         var h = sprite.texture.height;
-        float[] us = [t.xMin, t.xMin + (sprite.border.x / w), t.xMax - (sprite.border.z / w), t.xMax];
-        float[] vs = [t.yMin, t.yMin + (sprite.border.y / h), t.yMax - (sprite.border.w / h), t.yMax];
+        Span<float> us = [t.xMin, t.xMin + (sprite.border.x / w), t.xMax - (sprite.border.z / w), t.xMax];
+        Span<float> vs = [t.yMin, t.yMin + (sprite.border.y / h), t.yMax - (sprite.border.w / h), t.yMax];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
