@@ -19,6 +19,7 @@ public static class AppRunner
 
     public static int Run(AppOptions options)
     {
+        s_Ran = null;
         var outputs = new (string option, string? path, bool replacedWhole)[]
         {
             ("--log", options.logFile, false), ("--prefs", options.prefsFile, true), ("--screenshot", options.screenshot, false),
@@ -253,6 +254,7 @@ public static class AppRunner
             var frameTime = options.fixedStep ?? 1f / 60f;
             // Unbounded headless runs keep real time; counted runs and fixed steps advance without waiting, so they repeat exactly.
             var keepRealTime = options.frames is null && options.fixedStep is null;
+            engine.waitsForSceneFiles = !keepRealTime;
             for (var frame = 0; options.frames is null || frame < options.frames; frame++)
             {
                 if (engine.quitRequested)

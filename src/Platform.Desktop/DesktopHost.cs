@@ -49,6 +49,10 @@ public static class DesktopHost
         {
             engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         }
+        else
+        {
+            engine.waitsForSceneFiles = true;
+        }
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
         Android.DesktopAndroid.Install(frontEnd, engine);

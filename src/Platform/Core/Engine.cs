@@ -86,6 +86,12 @@ public sealed class Engine
     /// <summary>How long each frame took and what it allocated (the figures of <c>--stats</c> and the development panel).</summary>
     public Diagnostics.FrameTimings frameTimings { get; } = new();
 
+    /// <summary>
+    /// Whether a scene file still being read holds up the frame instead of the load waiting for a later frame: a run
+    /// that steps fixed times then repeats exactly, however fast the reading goes.
+    /// </summary>
+    public bool waitsForSceneFiles { get; set; }
+
     /// <summary>Reads real time from this source instead of adding up the stepped deltas.</summary>
     public void UseRealtimeSource(Func<double> secondsSinceStart) => clock.realtimeSource = secondsSinceStart;
 

@@ -66,10 +66,17 @@ internal sealed class SceneLoadQueue
             {
                 continue;
             }
-            if (request.parsing is { IsCompleted: false })
+            if (request.parsing is { IsCompleted: false } parsing)
             {
-                request.operation.Report(0.5f);
-                break; // keep the order of loads
+                if (m_Engine.waitsForSceneFiles)
+                {
+                    parsing.Wait();
+                }
+                else
+                {
+                    request.operation.Report(0.5f);
+                    break; // keep the order of loads
+                }
             }
             m_Requests.RemoveAt(i--);
             if (request.unload is not null)

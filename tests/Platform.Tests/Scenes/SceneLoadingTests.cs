@@ -80,6 +80,21 @@ public sealed class SceneLoadingTests : EngineFixture
     }
 
     [Fact]
+    public void A_run_that_waits_for_scene_files_builds_an_asynchronous_load_in_the_next_frame_however_slow_the_reading()
+    {
+        host.LoadScene("First");
+        host.engine.waitsForSceneFiles = true;
+        // Large enough that reading it takes longer than a frame that does nothing.
+        m_Assets.Write("Scenes/Big.yaml", "objects:\n" + string.Concat(Enumerable.Range(0, 3000).Select(i => $"  - name: Item{i}\n    components: [Idle]\n")));
+
+        var load = SceneLoader.LoadSceneAsync("Big", LoadSceneMode.Additive);
+        host.Step();
+
+        Assert.True(load.isDone);
+        Assert.NotNull(SceneObject.Find("Item2999"));
+    }
+
+    [Fact]
     public void An_unknown_scene_name_is_an_error_in_the_log_and_nothing_changes()
     {
         host.LoadScene("First");
