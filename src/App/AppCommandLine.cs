@@ -36,7 +36,11 @@ public static class AppCommandLine
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the app's sound mixer produced to this WAV file when it ends." };
         var serveDemoContent = new Option<bool>("--serve-demo-content") { Description = $"Serve assets/DemoContent at http://127.0.0.1:{DemoContent.DemoContentServer.DefaultPort}/ while the app runs (the ContentDemo scene downloads from it)." };
         var fixedStep = new Option<float?>("--fixed-step") { Description = $"Advance every frame by exactly this many seconds instead of the time that passed (up to {MaxFixedStep.ToString(CultureInfo.InvariantCulture)}); a headless run then never waits." };
-        var stats = new Option<string?>("--stats") { Description = "Write memory and object counts to this CSV file at the start, every --stats-every seconds of the app's time and at the end." };
+        var stats = new Option<string?>("--stats")
+        {
+            Description = "Print the frame figures (frame time, allocation per frame, collections, peak memory) as the last line at exit; with a FILE, also write memory and object counts to it (CSV) at the start, every --stats-every seconds of the app's time and at the end.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var statsEvery = new Option<double>("--stats-every") { Description = "Seconds of the app's time between two lines of --stats.", DefaultValueFactory = _ => 60 };
         var watch = new Option<bool>("--watch") { Description = "Reload a scene, template or data file (yaml in assets/Scenes or assets/Resources) when it changes on disk; one with problems leaves the running scene as it was and shows them." };
         var size = new Option<string>("--size") { Description = $"Window size as WIDTHxHEIGHT: at most {MaxLongSide}x{MaxShortSide} (or {MaxShortSide}x{MaxLongSide}) and, in a window, no larger than the display.", DefaultValueFactory = _ => "1280x720" };
@@ -89,7 +93,8 @@ public static class AppCommandLine
                 PermissionAnswer(parse.GetValue(cameraPermission)), devices.Read(parse),
                 parse.GetValue(tracker)!, parse.GetValue(cameraSource), parse.GetValue(recordTracking), parse.GetValue(replayTracking),
                 parse.GetValue(recordAudio), serveDemoContent: parse.GetValue(serveDemoContent),
-                fixedStep: parse.GetValue(fixedStep), statsFile: parse.GetValue(stats), statsInterval: parse.GetValue(statsEvery), watch: parse.GetValue(watch));
+                fixedStep: parse.GetValue(fixedStep), statsFile: parse.GetValue(stats), statsInterval: parse.GetValue(statsEvery),
+                statsLine: parse.GetResult(stats) is not null, watch: parse.GetValue(watch));
             return AppRunner.Run(options);
         });
 

@@ -23,4 +23,5 @@ public sealed record AppOptions(
     float? fixedStep = null,
     string? statsFile = null,
     double statsInterval = 60,
+    bool statsLine = false,
     bool watch = false);

@@ -14,8 +14,12 @@ public static class AppRunner
     public const string ApplicationIdentifier = "halvex.pravelle.desktop";
     public const string ApplicationVersion = "3.1.0";
 
+    // The engine that ran the frames, for the figures printed at the end.
+    private static Engine? s_Ran;
+
     public static int Run(AppOptions options)
     {
+        s_Ran = null;
         var outputs = new (string option, string? path, bool replacedWhole)[]
         {
             ("--log", options.logFile, false), ("--prefs", options.prefsFile, true), ("--screenshot", options.screenshot, false),
@@ -64,6 +68,10 @@ public static class AppRunner
             {
                 Log.RemoveSink(logFile);
                 logFile.Dispose();
+            }
+            if (options.statsLine)
+            {
+                StatsLine.Print(s_Ran);
             }
         }
         // The run went on without the file; its log is incomplete, so the run has failed.
@@ -185,6 +193,8 @@ public static class AppRunner
             devices = devices,
             fixedStep = options.fixedStep,
         };
+        // Read while the window opens; built once it is open.
+        var prepared = SceneLoader.PrepareScene(options.scene);
         UsageRecorder? stats = null;
         var statsRefused = false;
         Engine? loaded = null;
@@ -193,6 +203,7 @@ public static class AppRunner
         {
             var exitCode = DesktopHost.Run(run, engine =>
             {
+                s_Ran = engine;
                 if (!TryStartStats(options, engine, out stats))
                 {
                     statsRefused = true;
@@ -204,7 +215,14 @@ public static class AppRunner
                 ErrorOverlay.Of(engine);
                 // Watching first: an edit made as soon as the scene's errors are seen is not missed.
                 watcher = options.watch ? AssetWatcher.Start(engine) : null;
-                SceneLoader.LoadSceneNow(options.scene);
+                if (prepared is null)
+                {
+                    SceneLoader.LoadSceneNow(options.scene);
+                }
+                else
+                {
+                    SceneLoader.LoadSceneNow(prepared);
+                }
                 loaded = engine;
             });
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
@@ -228,6 +246,7 @@ public static class AppRunner
         }
         var engine = new Engine();
         Engine.Install(engine);
+        s_Ran = engine;
         // Canvases lay out for the size asked for, as in a window of that size.
         Platform.Rendering.RenderSurface.SetSize(options.width, options.height);
         var clock = System.Diagnostics.Stopwatch.StartNew();

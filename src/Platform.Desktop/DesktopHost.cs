@@ -38,7 +38,7 @@ public static class DesktopHost
         using var window = new DesktopWindow(options);
         try
         {
-            window.Open();
+            window.Open(multisample: display.rendersOnGpu);
         }
         catch (InvalidOperationException exception)
         {
@@ -77,6 +77,7 @@ public static class DesktopHost
                 }
                 var delta = window.NextDelta();
                 engine.Step(fixedStep ?? delta);
+                window.WaitForNextFrame();
             }
             // The reason is in the log; a run asked for a picture that it could not write has failed.
             return frontEnd.screenshotWritten == false ? 1 : 0;

@@ -8,6 +8,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private readonly Stopwatch m_Clock = new();
     private double m_LastFrame;
+    private double m_NextFrameDue;
 
     public DesktopWindow(DesktopRunOptions options)
     {
@@ -25,8 +26,11 @@ public sealed class DesktopWindow : IDisposable
 
     public int height => Raylib.GetScreenHeight();
 
-    /// <summary>Opens the window; hold a <see cref="DisplayCheck"/> first, raylib ends the process without a display.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window, with 4x multisampling when <paramref name="multisample"/>; hold a <see cref="DisplayCheck"/>
+    /// first, raylib ends the process without a display.
+    /// </summary>
+    public void Open(bool multisample = true)
     {
         if (isOpen)
         {
@@ -34,7 +38,7 @@ public sealed class DesktopWindow : IDisposable
         }
         // Info lines for every GL extension and texture would drown the app's own log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = multisample ? ConfigFlags.Msaa4xHint : 0;
         if (options.resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -51,9 +55,42 @@ public sealed class DesktopWindow : IDisposable
         }
         isOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.targetFrameRate));
+        // The window paces frames itself (WaitForNextFrame), outside the engine's frame, so that a frame's measured
+        // time is its work and not the wait for the frame rate.
+        Raylib.SetTargetFPS(0);
+        frameRate = Math.Max(0, options.targetFrameRate);
         m_Clock.Restart();
         m_LastFrame = 0;
+        m_NextFrameDue = 0;
+    }
+
+    /// <summary>Frames per second that <see cref="WaitForNextFrame"/> keeps to; 0 runs as fast as it can.</summary>
+    public int frameRate { get; set; }
+
+    /// <summary>Waits until the next frame is due at <see cref="frameRate"/>; a late frame starts the count afresh.</summary>
+    public void WaitForNextFrame()
+    {
+        if (frameRate <= 0)
+        {
+            return;
+        }
+        var period = 1.0 / frameRate;
+        var now = m_Clock.Elapsed.TotalSeconds;
+        m_NextFrameDue += period;
+        if (m_NextFrameDue < now)
+        {
+            m_NextFrameDue = now;
+        }
+        var wait = m_NextFrameDue - now;
+        if (wait > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        }
+        // The last millisecond spins: a sleep can overshoot by about that much.
+        while (m_Clock.Elapsed.TotalSeconds < m_NextFrameDue)
+        {
+            Thread.SpinWait(64);
+        }
     }
 
     /// <summary>Real seconds since the previous call; the first call gives one nominal frame.</summary>

@@ -13,6 +13,8 @@ public sealed partial class DisplayCheck : IDisposable
     private const int Attempts = 5;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(50);
 
+    private static readonly string[] s_GpuExtensions = ["DRI3", "DRI2", "NV-GLX"];
+
     private IntPtr m_Display;
 
     private DisplayCheck(IntPtr display)
@@ -78,6 +80,30 @@ public sealed partial class DisplayCheck : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether GL on this display is drawn by a graphics card: the X server offers direct rendering (DRI2 or DRI3) or
+    /// NVIDIA's own GLX. Without any (Xvfb, a remote display) GL falls back to the processor, where multisampling
+    /// costs four times the fill and a fifth of a second at start-up. Off Linux and on Wayland it is taken as true.
+    /// </summary>
+    public bool rendersOnGpu
+    {
+        get
+        {
+            if (m_Display == IntPtr.Zero)
+            {
+                return true;
+            }
+            foreach (var extension in s_GpuExtensions)
+            {
+                if (XQueryExtension(m_Display, extension, out _, out _, out _) != 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (m_Display != IntPtr.Zero)
@@ -95,6 +121,9 @@ public sealed partial class DisplayCheck : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

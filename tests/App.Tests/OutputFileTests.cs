@@ -60,11 +60,11 @@ public sealed class OutputFileTests : IDisposable
     [Fact]
     public void A_log_file_that_stops_taking_writes_fails_the_run_at_its_end_without_a_crash()
     {
-        var run = AppProcess.Run(["--headless", "--frames", "300", "--trace-machines", "--log", "/dev/full"]);
+        var run = AppProcess.Run(["--headless", "--scene", "AnimationDemo", "--frames", "300", "--trace-machines", "--log", "/dev/full"]);
 
         Assert.Equal(1, run.exitCode);
         // The run went on to its last frames with the console's log, then said what became of the file's.
-        Assert.Contains("Flow/Viewing/Extras: (none) -> Idle [start] at frame 156", run.error);
+        Assert.Contains("Wave -> Idle [edge] at frame 254", run.error);
         Assert.Contains("--log '/dev/full' could not be written: No space left on device", run.error);
         Assert.DoesNotContain("Unhandled", run.error);
     }

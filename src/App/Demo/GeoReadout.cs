@@ -18,17 +18,48 @@ public sealed class GeoReadout : Behaviour
     [Configured]
     private LocationPlotter? m_Plotter;
 
+    private readonly Platform.Text.ComposedText m_AccuracyText = new();
+    private readonly Platform.Text.ComposedText m_PlacesText = new();
+
+    private static bool AppendActive(Platform.Text.ComposedText text, Location location, bool any)
+    {
+        if (!IsAlive(location) || !location.isActive)
+        {
+            return false;
+        }
+        text.Append(any ? ", " : "").Append(location.displayName);
+        return true;
+    }
+
     protected override void OnLateFrame()
     {
         if (IsAlive(m_Accuracy))
         {
             var fix = Sensors.location.lastData;
-            m_Accuracy.text = string.Format(CultureInfo.CurrentCulture, "Location {0}, accuracy ±{1:0} m; compass ±{2:0}°", Sensors.location.status, fix.horizontalAccuracy, Sensors.compass.headingAccuracy);
+            m_Accuracy.text = m_AccuracyText.Clear()
+                .Append(CultureInfo.CurrentCulture, $"Location {Sensors.location.status}, accuracy ±{fix.horizontalAccuracy:0} m; compass ±{Sensors.compass.headingAccuracy:0}°")
+                .Finish();
         }
         if (IsAlive(m_Places) && IsAlive(m_Plotter))
         {
-            var active = m_Plotter.locations.Values.Where(l => IsAlive(l) && l.isActive).Select(l => l.displayName).ToList();
-            m_Places.text = active.Count == 0 ? "At no place yet: walk on." : "At: " + string.Join(", ", active);
+            var text = m_PlacesText.Clear().Append("At: ");
+            var any = false;
+            // The plotter's own dictionary walks without boxing its enumerator.
+            if (m_Plotter.locations is Dictionary<string, Location> own)
+            {
+                foreach (var location in own.Values)
+                {
+                    any |= AppendActive(text, location, any);
+                }
+            }
+            else
+            {
+                foreach (var location in m_Plotter.locations.Values)
+                {
+                    any |= AppendActive(text, location, any);
+                }
+            }
+            m_Places.text = any ? text.Finish() : "At no place yet: walk on.";
         }
     }
 }

@@ -17,6 +17,7 @@ public sealed class PlacementReadout : Behaviour
     [Configured]
     private TextGraphic? m_Label;
 
+    private readonly Platform.Text.ComposedText m_Text = new();
     private string m_LastGesture = "none yet";
 
     protected override void OnEnable()
@@ -42,26 +43,34 @@ public sealed class PlacementReadout : Behaviour
             return;
         }
         var culture = CultureInfo.CurrentCulture;
-        string floor;
+        var text = m_Text.Clear();
         if (TrackerRuntime.floor is not null)
         {
-            floor = "Floor: found";
+            text.Append("Floor: found");
         }
         else if (TrackerRuntime.backend is DeskBackend desk)
         {
-            floor = string.Format(culture, "Floor: looking for it ({0:P0}); turn to the open floor", desk.floorScanned / DeskBackend.FloorScanSeconds);
+            text.Append(culture, $"Floor: looking for it ({desk.floorScanned / DeskBackend.FloorScanSeconds:P0}); turn to the open floor");
         }
         else
         {
-            floor = "Floor: not found";
+            text.Append("Floor: not found");
         }
+        text.Append('\n');
         var t = m_Content.transform;
-        var content = m_Content.isPlacing
-            ? m_Content.hasValidPosition ? "Placing: the ring follows the middle of the screen" : "Placing: no floor under the middle of the screen"
-            : m_Content.isPlaced
-                ? string.Format(culture, "Placed at x {0:0.00} m, z {1:0.00} m, turned {2:0}°, scale {3:0.00}", t.position.x, t.position.z, t.eulerAngles.y, t.localScale.x)
-                : "Not placed";
-        m_Label.text = floor + "\n" + content + "\nLast gesture: " + m_LastGesture;
+        if (m_Content.isPlacing)
+        {
+            text.Append(m_Content.hasValidPosition ? "Placing: the ring follows the middle of the screen" : "Placing: no floor under the middle of the screen");
+        }
+        else if (m_Content.isPlaced)
+        {
+            text.Append(culture, $"Placed at x {t.position.x:0.00} m, z {t.position.z:0.00} m, turned {t.eulerAngles.y:0}°, scale {t.localScale.x:0.00}");
+        }
+        else
+        {
+            text.Append("Not placed");
+        }
+        m_Label.text = text.Append("\nLast gesture: ").Append(m_LastGesture).Finish();
     }
 
     private void OnTap(float x, float y) => m_LastGesture = string.Format(CultureInfo.CurrentCulture, "tap at {0:0}, {1:0}", x, y);

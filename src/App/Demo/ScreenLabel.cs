@@ -13,6 +13,8 @@ namespace App.Demo;
 public sealed class ScreenLabel : Behaviour
 {
     private static readonly List<ScreenLabel> s_Enabled = new();
+    private static readonly List<(ScreenLabel label, Vector3 point)> s_Shown = new();
+    private static readonly List<Rect> s_Placed = new();
     private static int s_LaidOutFrame = -1;
 
     [Configured]
@@ -50,7 +52,8 @@ public sealed class ScreenLabel : Behaviour
         {
             return;
         }
-        var shown = new List<(ScreenLabel label, Vector3 point)>();
+        var shown = s_Shown;
+        shown.Clear();
         foreach (var label in s_Enabled)
         {
             if (!IsAlive(label.m_Target) || !IsAlive(label.m_Label))
@@ -62,11 +65,18 @@ public sealed class ScreenLabel : Behaviour
             label.m_Label.sceneObject.SetActive(inFront);
             if (inFront)
             {
-                shown.Add((label, point));
+                // Nearest first; labels as near as each other keep their order (a stable insertion).
+                var at = shown.Count;
+                while (at > 0 && shown[at - 1].point.z > point.z)
+                {
+                    at--;
+                }
+                shown.Insert(at, (label, point));
             }
         }
-        var placed = new List<Rect>();
-        foreach (var (label, point) in shown.OrderBy(s => s.point.z))
+        var placed = s_Placed;
+        placed.Clear();
+        foreach (var (label, point) in shown)
         {
             var size = label.m_Label!.rect.size;
             var box = new Rect(point.x - (size.x / 2f), point.y, size.x, size.y);
@@ -74,7 +84,7 @@ public sealed class ScreenLabel : Behaviour
             // Each move clears one placed label, so this ends.
             for (var tries = 0; tries <= placed.Count * 2; tries++)
             {
-                var hit = placed.FindIndex(other => box.Overlaps(other));
+                var hit = FirstOverlap(placed, box);
                 if (hit < 0)
                 {
                     break;
@@ -97,5 +107,17 @@ public sealed class ScreenLabel : Behaviour
             label.m_Label.pivot = new Vector2(0.5f, 0f);
             label.m_Label.anchoredPosition = parent is null ? bottomCentre : parent.ScreenToLocal(bottomCentre) - parent.rect.min;
         }
+    }
+
+    private static int FirstOverlap(List<Rect> placed, Rect box)
+    {
+        for (var i = 0; i < placed.Count; i++)
+        {
+            if (box.Overlaps(placed[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

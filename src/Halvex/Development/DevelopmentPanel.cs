@@ -210,6 +210,7 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
         status.Append(isPaused ? "PAUSED" : "running").Append(" at time scale ").Append(Time.timeScale.ToString(CultureInfo.CurrentCulture))
             .Append(", frame ").Append(Time.frameCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
         status.Append(m_FpsText).Append('\n');
+        status.Append(m_Engine.frameTimings.Figures().ToPanelText()).Append('\n');
         status.Append("F2 pause/resume  F3 step a frame  F4 log: ").Append(m_LogMode).Append('\n');
         status.Append("F5 memory snapshot  Shift+Ctrl+1..4 time scale 1, 0.5, 0.25, 0.1\n");
         status.Append("Click a state to enter it");

@@ -14,6 +14,8 @@ namespace Halvex.Geolocation;
 /// </summary>
 public class Location : Behaviour
 {
+    private readonly Platform.Text.ComposedText m_DistanceText = new();
+
     [Configured]
     private UILabel? m_NameLabel;
 
@@ -208,7 +210,7 @@ public class Location : Behaviour
     protected virtual void UpdateDistanceFromUser()
     {
         distanceFromUser = (float)Coordinate.HaversineDistance(coordinates, GeolocationManager.currentPosition);
-        UpdateLabel(m_DistanceLabel, string.Format(CultureInfo.CurrentCulture, "{0:0.##} km", distanceFromUser));
+        UpdateLabel(m_DistanceLabel, m_DistanceText.Clear().Append(CultureInfo.CurrentCulture, $"{distanceFromUser:0.##} km").Finish());
         isActive = !(activationDistance > float.Epsilon) || distanceFromUser <= activationDistance;
     }
 

@@ -9,6 +9,8 @@ namespace Halvex.Geolocation;
 /// <summary>Shows the current heading, position and orientation as text, refreshed every <see cref="updateInterval"/> seconds.</summary>
 public class UICurrentGeoInfo : Behaviour
 {
+    private WaitForSeconds? m_Wait;
+
     [Configured]
     private UILabel? m_PositionLabel;
 
@@ -55,7 +57,7 @@ public class UICurrentGeoInfo : Behaviour
                 var euler = GeolocationManager.currentOrientation.eulerAngles;
                 m_OrientationLabel.text = string.Format(CultureInfo.CurrentCulture, "({0:F1}, {1:F1}, {2:F1})", euler.x, euler.y, euler.z);
             }
-            yield return new WaitForSeconds(m_UpdateInterval);
+            yield return WaitForSeconds.Reuse(ref m_Wait, m_UpdateInterval);
         }
     }
 }

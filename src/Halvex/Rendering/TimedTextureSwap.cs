@@ -8,6 +8,8 @@ namespace Halvex.Rendering;
 /// <summary>Cycles the main texture of its renderer's own material on a timer, in order or at random.</summary>
 public partial class TimedTextureSwap : Behaviour
 {
+    private WaitForSeconds? m_Wait;
+
     [Configured]
     private Texture2D?[] m_Textures = [];
 
@@ -32,7 +34,7 @@ public partial class TimedTextureSwap : Behaviour
         }
         while (true)
         {
-            yield return new WaitForSeconds(m_TimeBetweenSwaps);
+            yield return WaitForSeconds.Reuse(ref m_Wait, m_TimeBetweenSwaps);
             m_CurrentTextureIndex = m_SwapOrder == SwapOrder.Random
                 ? Random.Shared.Next(m_Textures.Length)
                 : (m_CurrentTextureIndex + 1) % m_Textures.Length;

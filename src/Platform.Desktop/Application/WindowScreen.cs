@@ -11,10 +11,12 @@ internal sealed class WindowScreen : IDesktopInputReader
 {
     private readonly ScreenDevice m_Device;
     private readonly int m_DefaultFrameRate;
+    private readonly DesktopWindow m_Window;
 
     public WindowScreen(ScreenDevice device, DesktopWindow window)
     {
         m_Device = device;
+        m_Window = window;
         m_DefaultFrameRate = Math.Max(0, window.options.targetFrameRate);
         if (window.width != device.width || window.height != device.height)
         {
@@ -34,5 +36,5 @@ internal sealed class WindowScreen : IDesktopInputReader
 
     private static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
-    private void ApplyFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : m_DefaultFrameRate);
+    private void ApplyFrameRate(int framesPerSecond) => m_Window.frameRate = framesPerSecond > 0 ? framesPerSecond : m_DefaultFrameRate;
 }

@@ -35,8 +35,9 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            foreach (var system in systems)
+            for (var i = 0; i < systems.Count; i++)
             {
+                var system = systems[i];
                 if (system.particleCount == 0)
                 {
                     continue;

@@ -64,8 +64,10 @@ internal sealed class SceneRenderer : IDisposable
     private void SortCameras()
     {
         m_Cameras.Clear();
-        foreach (var camera in Camera.allCameras)
+        var cameras = Camera.allCameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             var at = m_Cameras.Count;
             while (at > 0 && m_Cameras[at - 1].depth > camera.depth)
             {
@@ -105,8 +107,10 @@ internal sealed class SceneRenderer : IDisposable
 
             var cameraPosition = camera.transform.position;
             m_Transparent.Clear();
-            foreach (var renderer in MeshRenderer.enabledRenderers)
+            var renderers = MeshRenderer.enabledRenderers;
+            for (var i = 0; i < renderers.Count; i++)
             {
+                var renderer = renderers[i];
                 var material = renderer.sharedMaterial;
                 if (EngineObject.IsAlive(material) && material.isTransparent)
                 {
@@ -138,8 +142,11 @@ internal sealed class SceneRenderer : IDisposable
     private void SetLight()
     {
         Light? chosen = null;
-        foreach (var light in Light.enabledLights)
+        // By index: a foreach over a read-only list boxes its enumerator every frame.
+        var lights = Light.enabledLights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.type == LightType.Directional)
             {
                 chosen = light;

@@ -67,7 +67,7 @@ internal sealed class TextureCache : IDisposable
         }
         else if (texture.sourcePath is not null && File.Exists(texture.sourcePath))
         {
-            entry.texture = Raylib.LoadTexture(texture.sourcePath);
+            entry.texture = UploadWithMipmaps(Raylib.LoadImage(texture.sourcePath));
         }
         if (entry.texture.Id == 0)
         {
@@ -75,7 +75,6 @@ internal sealed class TextureCache : IDisposable
             entry.failed = true;
             return entry;
         }
-        Raylib.GenTextureMipmaps(ref entry.texture);
         ApplySampling(entry, texture.filterMode, texture.wrapMode);
         return entry;
     }
@@ -93,8 +92,26 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            // A copy in raylib's memory: making the mipmaps reallocates the pixels.
+            return UploadWithMipmaps(Raylib.ImageCopy(image));
         }
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> (and frees it) with its mipmaps made on the processor: the GPU's own way
+    /// first builds a program for it, a tenth of a second on a software renderer before the first frame shows.
+    /// </summary>
+    private static RlTexture UploadWithMipmaps(Image image)
+    {
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            return default;
+        }
+        Raylib.ImageMipmaps(ref image);
+        var uploaded = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return uploaded;
     }
 
     // The engine keeps the bottom row first; raylib's meshes expect the top row first, as image files are stored.

@@ -1,5 +1,6 @@
 using Platform.Desktop.Rendering;
 using Platform.Maths;
+using Platform.Rendering;
 using Platform.Tracking.Desk;
 using Raylib_cs;
 using Matrix4x4 = Platform.Maths.Matrix4x4;
@@ -20,8 +21,11 @@ internal sealed class DeskPainter : IDisposable
     private static readonly RlColor s_DeskTop = new(150, 108, 70, 255);
     private static readonly RlColor s_Leg = new(60, 52, 46, 255);
     private static readonly RlColor s_Poster = new(70, 110, 150, 255);
+    private static readonly (int x, int z)[] s_Legs = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 
     private readonly Dictionary<string, Raylib_cs.Texture2D> m_Pictures = new(StringComparer.Ordinal);
+    private RenderTexture2D m_Picture;
+    private (DeskRoom room, DeskView view, float fieldOfView, float aspect, int width, int height)? m_Drawn;
 
     public void Draw(DeskBackend desk, float aspect)
     {
@@ -30,6 +34,37 @@ internal sealed class DeskPainter : IDisposable
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
+        // The room stands still until the phone moves: it is drawn once into a picture, which is shown until then.
+        var (width, height) = (Math.Max(1, RenderSurface.width), Math.Max(1, RenderSurface.height));
+        var key = (room, desk.view, desk.fieldOfView, aspect, width, height);
+        if (m_Picture.Id == 0 || m_Picture.Texture.Width != width || m_Picture.Texture.Height != height)
+        {
+            if (m_Picture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(m_Picture);
+            }
+            m_Picture = Raylib.LoadRenderTexture(width, height);
+            m_Drawn = null;
+        }
+        if (m_Drawn != key)
+        {
+            Raylib.BeginTextureMode(m_Picture);
+            try
+            {
+                Paint(desk, room, aspect);
+            }
+            finally
+            {
+                Raylib.EndTextureMode();
+            }
+            m_Drawn = key;
+        }
+        // A render texture's rows run bottom up.
+        Raylib.DrawTexturePro(m_Picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, RlColor.White);
+    }
+
+    private void Paint(DeskBackend desk, DeskRoom room, float aspect)
+    {
         Raylib.ClearBackground(s_Wall);
         var view = desk.view;
         Raylib.BeginMode3D(new Camera3D(System.Numerics.Vector3.Zero, -System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -82,7 +117,7 @@ internal sealed class DeskPainter : IDisposable
         const float t = DeskRoom.DeskThickness;
         const float top = DeskRoom.DeskHeight;
         Box(new Vector3(0f, top - t / 2f, 0f), new Vector3(w, t, d), s_DeskTop);
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        foreach (var (x, z) in s_Legs)
         {
             Box(new Vector3(x * (w / 2f - 0.05f), (top - t) / 2f, z * (d / 2f - 0.05f)), new Vector3(0.05f, top - t, 0.05f), s_Leg);
         }
@@ -119,12 +154,17 @@ internal sealed class DeskPainter : IDisposable
     {
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var p in new[] { a, b, c, d })
-        {
-            var q = RaylibSpace.Point(p);
-            Rlgl.Vertex3f(q.X, q.Y, q.Z);
-        }
+        Corner(a);
+        Corner(b);
+        Corner(c);
+        Corner(d);
         Rlgl.End();
+    }
+
+    private static void Corner(Vector3 p)
+    {
+        var q = RaylibSpace.Point(p);
+        Rlgl.Vertex3f(q.X, q.Y, q.Z);
     }
 
     private static void Box(Vector3 centre, Vector3 size, RlColor color)
@@ -149,5 +189,10 @@ internal sealed class DeskPainter : IDisposable
             Raylib.UnloadTexture(texture);
         }
         m_Pictures.Clear();
+        if (m_Picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(m_Picture);
+            m_Picture = default;
+        }
     }
 }

@@ -30,8 +30,11 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
         }
         var height = RenderSurface.height;
         m_Clips.Clear();
-        foreach (var command in m_List.commands)
+        // Index loops: a foreach over a read-only list boxes its enumerator.
+        var commands = m_List.commands;
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             switch (command.kind)
             {
                 case UIDrawKind.Quad:
@@ -131,8 +134,10 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
         var clipped = m_Clips.TryPeek(out var clip);
         var clipTop = height - clip.yMax;
         var clipBottom = height - clip.yMin;
-        foreach (var glyph in layout.glyphs)
+        var glyphs = layout.glyphs;
+        for (var g = 0; g < glyphs.Count; g++)
         {
+            var glyph = glyphs[g];
             var colour = ToRaylib(glyph.color * tint);
             if (colour.A == 0)
             {
@@ -163,8 +168,10 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
                 Raylib.DrawTextCodepoint(builtIn, glyph.codepoint, new NVector2(x, baseline - ascent), em, colour);
             }
         }
-        foreach (var line in layout.decorations)
+        var decorations = layout.decorations;
+        for (var d = 0; d < decorations.Count; d++)
         {
+            var line = decorations[d];
             var y = top + (line.y * scale);
             Raylib.DrawLineEx(new NVector2(left + (line.x0 * scale), y), new NVector2(left + (line.x1 * scale), y), MathF.Max(1f, line.thickness * scale), ToRaylib(line.color * tint));
         }

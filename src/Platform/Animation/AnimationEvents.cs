@@ -14,9 +14,10 @@ internal static class AnimationEvents
 
     /// <summary>
     /// Calls the events whose time lies in [from, to) seconds of play; a looping clip repeats them each
-    /// <paramref name="clip"/> length. <paramref name="stillPlaying"/> stops the walk when a receiver ended the play.
+    /// <paramref name="clip"/> length. <paramref name="stillPlaying"/> (asked of <paramref name="state"/>, so that a
+    /// static one allocates nothing) stops the walk when a receiver ended the play.
     /// </summary>
-    public static void FireRange(AnimationClip clip, bool loop, float from, float to, SceneObject receiver, Func<bool> stillPlaying)
+    public static void FireRange<TState>(AnimationClip clip, bool loop, float from, float to, SceneObject receiver, TState state, Func<TState, bool> stillPlaying)
     {
         var events = clip.events;
         if (events.Count == 0 || to <= from)
@@ -26,12 +27,13 @@ internal static class AnimationEvents
         var length = clip.length;
         if (!loop || length <= 0f)
         {
-            foreach (var animationEvent in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var animationEvent = events[i];
                 if (animationEvent.time >= from && animationEvent.time < to)
                 {
                     Fire(clip, animationEvent, receiver);
-                    if (!stillPlaying())
+                    if (!stillPlaying(state))
                     {
                         return;
                     }
@@ -47,13 +49,14 @@ internal static class AnimationEvents
             {
                 return;
             }
-            foreach (var animationEvent in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var animationEvent = events[i];
                 var at = start + animationEvent.time;
                 if (at >= from && at < to && animationEvent.time < length)
                 {
                     Fire(clip, animationEvent, receiver);
-                    if (!stillPlaying())
+                    if (!stillPlaying(state))
                     {
                         return;
                     }

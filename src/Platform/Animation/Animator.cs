@@ -318,7 +318,8 @@ public sealed class Animator : Behaviour, ISceneCheck
         run.time += deltaTime * state.speed * Multiplier(state);
         if (state.clip is { events.Count: > 0 } clip && clip.IsAlive() && run.time > from)
         {
-            AnimationEvents.FireRange(clip, state.loop, from, run.time, sceneObject, () => m_Playing == controller && run.visit == visit && IsAlive());
+            AnimationEvents.FireRange(clip, state.loop, from, run.time, sceneObject, (animator: this, controller, run, visit),
+                static s => s.animator.m_Playing == s.controller && s.run.visit == s.visit && s.animator.IsAlive());
             if (m_Playing != controller || run.visit != visit || !IsAlive())
             {
                 return;
@@ -340,15 +341,20 @@ public sealed class Animator : Behaviour, ISceneCheck
         var length = state.length;
         var previous = fromTime / length;
         var now = run.time / length;
-        foreach (var transition in run.layer.anyStateTransitions)
+        // Index loops: a foreach over a read-only list boxes its enumerator every frame.
+        var anyState = run.layer.anyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (transition.m_DestinationIndex != run.state && Allows(transition, state.loop, previous, now, firstStep))
             {
                 return transition;
             }
         }
-        foreach (var transition in state.transitions)
+        var transitions = state.transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             if (Allows(transition, state.loop, previous, now, firstStep))
             {
                 return transition;
@@ -377,8 +383,10 @@ public sealed class Animator : Behaviour, ISceneCheck
                 return false;
             }
         }
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (!Holds(condition))
             {
                 return false;
@@ -407,9 +415,10 @@ public sealed class Animator : Behaviour, ISceneCheck
 
     private void ConsumeTriggers(AnimatorTransition transition)
     {
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var index = condition.m_ParameterIndex;
+            var index = conditions[i].m_ParameterIndex;
             if (m_Playing!.parameters[index].type == AnimatorParameterType.Trigger)
             {
                 m_Values[index] = new ParameterValue(false);

@@ -23,6 +23,7 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>, 
     internal bool m_Ticking;
     private List<ClipAnimationState>? m_States;
     private readonly Dictionary<AnimationClip, ClipBinding> m_Bindings = new();
+    private readonly Platform.Collections.Snapshots<ClipAnimationState> m_Walks = new();
     private AnimationSystem? m_System;
 
     /// <summary>The clip <see cref="Play()"/> plays.</summary>
@@ -139,7 +140,8 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>, 
 
     internal void Step(float deltaTime)
     {
-        foreach (var state in states.ToArray())
+        var walk = m_Walks.Take(states);
+        foreach (var state in walk)
         {
             if (!state.enabled || !state.clip.IsAlive())
             {
@@ -151,7 +153,8 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>, 
             var length = state.length;
             if (state.time > from && state.clip.events.Count > 0)
             {
-                AnimationEvents.FireRange(state.clip, loop, from, loop || state.time < length ? state.time : float.PositiveInfinity, sceneObject, () => state.enabled && IsAlive());
+                AnimationEvents.FireRange(state.clip, loop, from, loop || state.time < length ? state.time : float.PositiveInfinity, sceneObject, (animation: this, state),
+                    static s => s.state.enabled && s.animation.IsAlive());
                 if (!IsAlive() || !state.enabled)
                 {
                     continue;
@@ -170,6 +173,7 @@ public sealed class ClipAnimation : Behaviour, IEnumerable<ClipAnimationState>, 
             }
             Binding(state.clip).Apply(at);
         }
+        m_Walks.Return(walk);
     }
 
     protected internal override void OnEnable()

@@ -99,6 +99,9 @@ internal static class CurveTargets
     /// <summary>A <c>color</c> property of the component itself or of its <c>material</c>, found by name.</summary>
     private sealed class ColorTarget(Component component, PropertyInfo? material, PropertyInfo color) : CurveTarget
     {
+        private readonly Func<object, object?>? m_Material = material is null ? null : MemberAccess.Getter(material);
+        private readonly Action<object, Color> m_Color = MemberAccess.Setter<Color>(color);
+
         public static ColorTarget? For(Component component)
         {
             var type = component.GetType();
@@ -120,10 +123,10 @@ internal static class CurveTargets
             {
                 return;
             }
-            var holder = material is null ? component : material.GetValue(component);
+            var holder = m_Material is null ? component : m_Material(component);
             if (holder is not null)
             {
-                color.SetValue(holder, new Color(values[0], values[1], values[2], values[3]));
+                m_Color(holder, new Color(values[0], values[1], values[2], values[3]));
             }
         }
 
@@ -133,6 +136,8 @@ internal static class CurveTargets
 
     private sealed class FloatTarget(Component component, FieldInfo? field, PropertyInfo? property) : CurveTarget
     {
+        private readonly Action<object, float> m_Set = MemberAccess.Setter<float>((MemberInfo?)field ?? property!);
+
         public static FloatTarget? For(Component component, string name)
         {
             for (var type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
@@ -156,14 +161,7 @@ internal static class CurveTargets
             {
                 return;
             }
-            if (field is not null)
-            {
-                field.SetValue(component, values[0]);
-            }
-            else
-            {
-                property!.SetValue(component, values[0]);
-            }
+            m_Set(component, values[0]);
         }
     }
 }

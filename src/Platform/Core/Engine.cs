@@ -120,6 +120,9 @@ public sealed class Engine
 
     internal AssetCache assets { get; }
 
+    /// <summary>How long each frame took and what it allocated (the figures of <c>--stats</c> and the development panel).</summary>
+    public Diagnostics.FrameTimings frameTimings { get; } = new();
+
     /// <summary>Reads real time from this source instead of adding up the stepped deltas.</summary>
     public void UseRealtimeSource(Func<double> secondsSinceStart) => clock.realtimeSource = secondsSinceStart;
 
@@ -151,11 +154,26 @@ public sealed class Engine
     public void Step(float realDeltaSeconds)
     {
         CheckMainThread("Engine.Step");
-        if (modalPresenter is { } modal)
+        var start = Diagnostics.FrameTimings.Begin();
+        try
         {
-            StepModal(modal, realDeltaSeconds);
-            return;
+            if (modalPresenter is { } modal)
+            {
+                StepModal(modal, realDeltaSeconds);
+            }
+            else
+            {
+                StepFrame(realDeltaSeconds);
+            }
         }
+        finally
+        {
+            frameTimings.End(start);
+        }
+    }
+
+    private void StepFrame(float realDeltaSeconds)
+    {
         clock.BeginFrame(realDeltaSeconds);
         Phase("PollInput", static e => e.frontEnd?.PollInput());
         // Front ends only queue events; applying them here makes every frame's edges last exactly one frame.

@@ -278,15 +278,27 @@ public sealed class InputState
     private float Target(AxisSettings axis)
     {
         var value = 0f;
-        if (Array.Exists(axis.positive, m_Held.Contains))
+        if (AnyHeld(axis.positive))
         {
             value += 1f;
         }
-        if (Array.Exists(axis.negative, m_Held.Contains))
+        if (AnyHeld(axis.negative))
         {
             value -= 1f;
         }
         return value;
+    }
+
+    private bool AnyHeld(KeyCode[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (m_Held.Contains(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void UpdateAxes(float deltaTime)

@@ -409,28 +409,32 @@ public sealed class ParticleSystem : Behaviour, ISceneCheck
             return at < m_Duration && (Fires(at) || (m_Looping && to >= m_Duration && Fires(at + m_Duration))) ? cycles : 0;
         }
         // Cycles from the end of the cycle on never fire.
-        var count = First(cycles, k => At(k) >= m_Duration);
+        var count = First(cycles, burst, 0f, m_Duration, orEqual: true);
         var lowest = inclusiveEnd ? from : Math.Max(from, 0f);
-        var (inStep, afterStep) = (First(count, k => At(k) > lowest), First(count, k => At(k) > to));
+        var (inStep, afterStep) = (First(count, burst, 0f, lowest, orEqual: false), First(count, burst, 0f, to, orEqual: false));
         var firings = (long)Math.Max(0, afterStep - inStep);
         if (m_Looping && to >= m_Duration)
         {
             // The times of the next cycle, shifted by its length, that this step reaches as it wraps.
-            var (wrapped, afterWrap) = (First(count, k => At(k) + m_Duration > lowest), First(count, k => At(k) + m_Duration > to));
+            var (wrapped, afterWrap) = (First(count, burst, m_Duration, lowest, orEqual: false), First(count, burst, m_Duration, to, orEqual: false));
             var overlap = Math.Max(0, Math.Min(afterStep, afterWrap) - Math.Max(inStep, wrapped));
             firings += Math.Max(0, afterWrap - wrapped) - overlap;
         }
         return firings;
     }
 
-    /// <summary>The first k in [0, count) for which <paramref name="holds"/> is true, given it stays true from there; count if none.</summary>
-    private static int First(int count, Func<int, bool> holds)
+    /// <summary>
+    /// The first cycle k in [0, count) whose time (plus <paramref name="shift"/>) is past <paramref name="bound"/>
+    /// (or at it, with <paramref name="orEqual"/>); count if none. Times grow with k, so a halving search finds it.
+    /// </summary>
+    private static int First(int count, ParticleBurst burst, float shift, float bound, bool orEqual)
     {
         var (low, high) = (0, count);
         while (low < high)
         {
             var middle = low + (high - low) / 2;
-            if (holds(middle))
+            var at = burst.time + middle * burst.interval + shift;
+            if (orEqual ? at >= bound : at > bound)
             {
                 high = middle;
             }

@@ -105,6 +105,13 @@ internal sealed class SceneLoadQueue
         return operation.scene;
     }
 
+    public Scene? LoadNow(PreparedScene prepared, LoadSceneMode mode)
+    {
+        var operation = new SceneLoadOperation(prepared.name);
+        LoadNow(new Request(operation, prepared.name, mode, null, 0) { file = prepared.file, parsing = prepared.parsing });
+        return operation.scene;
+    }
+
     private void LoadNow(Request request)
     {
         SceneDocument document;

@@ -51,6 +51,28 @@ public static class SceneLoader
     /// <summary>Builds a scene at once (hosts use it for the start scene); null if it could not be found.</summary>
     public static Scene? LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => queue.LoadNow(name, mode);
 
+    /// <summary>
+    /// Starts reading the scene's file on another thread, so that a host can open its window meanwhile; null if
+    /// there is no such scene. Build it with <see cref="LoadSceneNow(PreparedScene, LoadSceneMode)"/>.
+    /// </summary>
+    public static PreparedScene? PrepareScene(string name)
+    {
+        var file = FindSceneFile(name);
+        if (file is null)
+        {
+            return null;
+        }
+        var display = DisplayName(file);
+        return new PreparedScene(name, file, Task.Run(() =>
+        {
+            var errors = new SceneErrors();
+            return (SceneFileReader.ReadFile(file, display, isTemplate: false, errors), errors);
+        }));
+    }
+
+    /// <summary>Builds a prepared scene now, waiting for its file if it is still being read.</summary>
+    public static Scene? LoadSceneNow(PreparedScene prepared, LoadSceneMode mode = LoadSceneMode.Single) => queue.LoadNow(prepared, mode);
+
     public static Scene GetActiveScene() => Engine.current.scenes.activeScene;
 
     public static bool SetActiveScene(Scene scene)

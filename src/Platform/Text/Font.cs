@@ -19,6 +19,9 @@ public sealed class Font : EngineObject
 
     private static readonly ConcurrentDictionary<string, Font> s_Loaded = new(StringComparer.Ordinal);
     private static string? s_FontFolder;
+    private static Font? s_Default;
+    private static string? s_DefaultRoot;
+    private static string? s_DefaultFolder;
 
     private readonly FontFace[] m_Faces;
 
@@ -36,7 +39,22 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>The shipped font, or the built-in face when it cannot be read.</summary>
-    public static Font defaultFont => Load(Path.Combine(fontFolder, DefaultFileName));
+    public static Font defaultFont
+    {
+        get
+        {
+            // Every text asks for it every frame: its path is worked out again only when the folders change.
+            var root = Assets.Resources.root;
+            if (s_Default is { } cached && ReferenceEquals(s_DefaultRoot, root) && ReferenceEquals(s_DefaultFolder, s_FontFolder)
+                && (cached.IsAlive() || ReferenceEquals(cached, builtIn)))
+            {
+                return cached;
+            }
+            var font = Load(Path.Combine(fontFolder, DefaultFileName));
+            (s_Default, s_DefaultRoot, s_DefaultFolder) = (font, root, s_FontFolder);
+            return font;
+        }
+    }
 
     /// <summary>The built-in face in every style; what text falls back to without a font file.</summary>
     public static Font builtIn { get; } = new("Built-in", [

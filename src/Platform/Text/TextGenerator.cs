@@ -13,7 +13,6 @@ public static class TextGenerator
 
     public static TextLayout Generate(string? text, TextSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
         if (!settings.autoSize)
         {

@@ -2,9 +2,13 @@ using Platform.Maths;
 
 namespace Platform.Text;
 
-/// <summary>Everything that decides how a text is laid out in its rectangle.</summary>
-public sealed record TextSettings
+/// <summary>Everything that decides how a text is laid out in its rectangle (a value: asked for every frame, compared with the last).</summary>
+public readonly record struct TextSettings
 {
+    public TextSettings()
+    {
+    }
+
     public Font font { get; init; } = Font.builtIn;
 
     public float fontSize { get; init; } = 14f;

@@ -14,6 +14,7 @@ namespace Platform.Tracking;
 internal sealed class TrackerService : IFrameService, IDisposable
 {
     private readonly List<ImageTarget> m_Targets = new();
+    private readonly Platform.Collections.Snapshots<ImageTarget> m_Snapshots = new();
     private TargetDatabaseLoader? m_Loader;
     private SceneErrors? m_LoadErrors;
     private TrackingCamera? m_Camera;
@@ -175,10 +176,12 @@ internal sealed class TrackerService : IFrameService, IDisposable
         stopped.Dispose();
         floor = null;
         m_Recorder?.Flush();
-        foreach (var target in m_Targets.ToArray())
+        var targets = m_Snapshots.Take(m_Targets);
+        foreach (var target in targets)
         {
             target.Apply(TargetState.lost, null);
         }
+        m_Snapshots.Return(targets);
     }
 
     private void RunFrame()
@@ -190,7 +193,8 @@ internal sealed class TrackerService : IFrameService, IDisposable
         var cameraTransform = m_Camera!.transform;
         var cameraPose = new TrackedPose(cameraTransform.position, cameraTransform.rotation);
         floor = cameraFloor is { } seen ? new TrackedPose(cameraPose.TransformPoint(seen.position), cameraPose.rotation * seen.rotation) : null;
-        foreach (var target in m_Targets.ToArray())
+        var targets = m_Snapshots.Take(m_Targets);
+        foreach (var target in targets)
         {
             var index = database!.IndexOf(target.targetName);
             target.Apply(index < 0 ? TargetState.lost : m_States[index], cameraPose);
@@ -200,6 +204,7 @@ internal sealed class TrackerService : IFrameService, IDisposable
                 break;
             }
         }
+        m_Snapshots.Return(targets);
     }
 
     public void Dispose()

@@ -9,6 +9,9 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    private Vector2[]? m_FanPoints;
+    private Vector2[]? m_FanUVs;
+
     private const int RadialSegments = 48;
 
     [Configured]
@@ -165,13 +168,13 @@ public sealed class Image : Graphic
         // Borders wider than the rectangle shrink together so the two sides meet.
         var fitX = border.x + border.z > local.width && border.x + border.z > 0f ? local.width / (border.x + border.z) : 1f;
         var fitY = border.y + border.w > local.height && border.y + border.w > 0f ? local.height / (border.y + border.w) : 1f;
-        float[] xs = [local.xMin, local.xMin + (border.x * fitX), local.xMax - (border.z * fitX), local.xMax];
-        float[] ys = [local.yMin, local.yMin + (border.y * fitY), local.yMax - (border.w * fitY), local.yMax];
+        Span<float> xs = [local.xMin, local.xMin + (border.x * fitX), local.xMax - (border.z * fitX), local.xMax];
+        Span<float> ys = [local.yMin, local.yMin + (border.y * fitY), local.yMax - (border.w * fitY), local.yMax];
         var t = sprite.textureRect;
         var w = sprite.texture.width;
         var h = sprite.texture.height;
-        float[] us = [t.xMin, t.xMin + (sprite.border.x / w), t.xMax - (sprite.border.z / w), t.xMax];
-        float[] vs = [t.yMin, t.yMin + (sprite.border.y / h), t.yMax - (sprite.border.w / h), t.yMax];
+        Span<float> us = [t.xMin, t.xMin + (sprite.border.x / w), t.xMax - (sprite.border.z / w), t.xMax];
+        Span<float> vs = [t.yMin, t.yMin + (sprite.border.y / h), t.yMax - (sprite.border.w / h), t.yMax];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -230,8 +233,15 @@ public sealed class Image : Graphic
         };
         var direction = m_FillClockwise ? -1f : 1f;
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
-        var points = new List<Vector2>(steps * 3);
-        var uvs = new List<Vector2>(steps * 3);
+        // Kept from frame to frame (the draw list is drawn before the next frame fills them again), at the size of a
+        // whole turn: the triangles past the filled share stay empty, all three corners at the centre.
+        if (m_FanPoints is null)
+        {
+            m_FanPoints = new Vector2[RadialSegments * 3];
+            m_FanUVs = new Vector2[RadialSegments * 3];
+        }
+        var points = m_FanPoints;
+        var uvs = m_FanUVs!;
         var centre = local.center;
         Vector2 OnEdge(float degrees)
         {
@@ -247,14 +257,17 @@ public sealed class Image : Graphic
         for (var i = 1; i <= steps; i++)
         {
             var next = OnEdge(startAngle + (direction * 360f * amount * i / steps));
-            points.Add(context.ToScreen(centre));
-            uvs.Add(ToUV(Vector2.zero));
-            points.Add(context.ToScreen(ToPoint(previous)));
-            uvs.Add(ToUV(previous));
-            points.Add(context.ToScreen(ToPoint(next)));
-            uvs.Add(ToUV(next));
+            var at = (i - 1) * 3;
+            points[at] = context.ToScreen(centre);
+            uvs[at] = ToUV(Vector2.zero);
+            points[at + 1] = context.ToScreen(ToPoint(previous));
+            uvs[at + 1] = ToUV(previous);
+            points[at + 2] = context.ToScreen(ToPoint(next));
+            uvs[at + 2] = ToUV(next);
             previous = next;
         }
-        context.list.AddTriangles(points.ToArray(), uvs.ToArray(), colour, texture);
+        Array.Fill(points, context.ToScreen(centre), steps * 3, points.Length - (steps * 3));
+        Array.Fill(uvs, ToUV(Vector2.zero), steps * 3, uvs.Length - (steps * 3));
+        context.list.AddTriangles(points, uvs, colour, texture);
     }
 }

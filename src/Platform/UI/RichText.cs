@@ -11,6 +11,11 @@ namespace Platform.UI;
 /// </summary>
 public sealed class RichText : TextGraphic
 {
+    // The text with its whole-text styles as tags, made again only when the text or the styles change.
+    private string? m_LayoutSource;
+    private FontStyles m_LayoutStyle;
+    private string? m_StyledText;
+
     [Configured]
     private string m_Text = string.Empty;
 
@@ -162,6 +167,10 @@ public sealed class RichText : TextGraphic
     {
         get
         {
+            if (ReferenceEquals(m_LayoutSource, m_Text) && m_LayoutStyle == m_FontStyle && m_StyledText is not null)
+            {
+                return m_StyledText;
+            }
             var value = m_Text;
             if (m_FontStyle.HasFlag(FontStyles.Underline))
             {
@@ -171,6 +180,9 @@ public sealed class RichText : TextGraphic
             {
                 value = "<s>" + value + "</s>";
             }
+            m_LayoutSource = m_Text;
+            m_LayoutStyle = m_FontStyle;
+            m_StyledText = value;
             return value;
         }
     }

@@ -390,10 +390,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         }
         var bounds = ContentBounds();
         var viewBounds = view.rect;
-        var allowed = new[] { m_Horizontal, m_Vertical };
         for (var axis = 0; axis < 2; axis++)
         {
-            if (!allowed[axis])
+            if (!(axis == 0 ? m_Horizontal : m_Vertical))
             {
                 continue;
             }

@@ -27,6 +27,10 @@ internal sealed class UISystem : IFrameService
     private readonly List<List<Component>> m_ComponentLists = new();
     private readonly Dictionary<int, PointerEventData> m_Pointers = new();
     private readonly List<int> m_Gone = new();
+    private readonly Stack<List<Canvas>> m_OrderedPool = new();
+    private Action<UIElement, UIFrame, float>? m_Collect;
+    private Action<UIElement, UIFrame, float>? m_Populate;
+    private UIDrawList? m_DrawList;
     private readonly Engine m_Engine;
     private int m_Sequence;
     private bool m_Selecting;
@@ -163,19 +167,30 @@ internal sealed class UISystem : IFrameService
     public void Draw(UIDrawList list)
     {
         list.Clear();
-        Walk((element, frame, alpha) =>
+        m_DrawList = list;
+        try
         {
-            list.current = element.graphic;
-            try
-            {
-                element.graphic.Populate(new UIDrawContext(list, frame, alpha));
-            }
-            catch (Exception exception)
-            {
-                Culprit.Log(exception, element.graphic, "Populate");
-            }
-            list.current = null;
-        }, list, tick: false, draw: true);
+            Walk(m_Populate ??= Populate, list, tick: false, draw: true);
+        }
+        finally
+        {
+            m_DrawList = null;
+        }
+    }
+
+    private void Populate(UIElement element, UIFrame frame, float alpha)
+    {
+        var list = m_DrawList!;
+        list.current = element.graphic;
+        try
+        {
+            element.graphic.Populate(new UIDrawContext(list, frame, alpha));
+        }
+        catch (Exception exception)
+        {
+            Culprit.Log(exception, element.graphic, "Populate");
+        }
+        list.current = null;
     }
 
     private static bool Hits(UIElement element, Vector2 point)
@@ -199,7 +214,7 @@ internal sealed class UISystem : IFrameService
     {
         m_Elements.Clear();
         m_Selectables.Clear();
-        Walk((element, _, _) => m_Elements.Add(element), null, tick, draw: false);
+        Walk(m_Collect ??= (element, _, _) => m_Elements.Add(element), null, tick, draw: false);
     }
 
     /// <summary>Tab moves the selection to the next control in drawing order (Shift+Tab to the previous), round the end.</summary>
@@ -217,8 +232,41 @@ internal sealed class UISystem : IFrameService
 
     private void Walk(Action<UIElement, UIFrame, float> visit, UIDrawList? list, bool tick, bool draw)
     {
-        var ordered = m_Canvases.Where(static c => c.IsAlive() && c.isActiveAndEnabled && c.isRootCanvas)
-            .OrderBy(static c => c.sortingOrder).ThenBy(static c => c.m_EnableSequence).ToArray();
+        // A walk may run inside another (a graphic drawn while the canvases are collected), so each takes its own list.
+        var ordered = m_OrderedPool.Count > 0 ? m_OrderedPool.Pop() : new List<Canvas>();
+        OrderRootCanvases(ordered);
+        try
+        {
+            WalkOrdered(ordered, visit, list, tick, draw);
+        }
+        finally
+        {
+            ordered.Clear();
+            m_OrderedPool.Push(ordered);
+        }
+    }
+
+    // Root canvases by sorting order, then by when they were enabled: a stable insertion sort of a short list.
+    private void OrderRootCanvases(List<Canvas> ordered)
+    {
+        foreach (var canvas in m_Canvases)
+        {
+            if (!(canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas))
+            {
+                continue;
+            }
+            var at = ordered.Count;
+            while (at > 0 && (ordered[at - 1].sortingOrder > canvas.sortingOrder
+                || (ordered[at - 1].sortingOrder == canvas.sortingOrder && ordered[at - 1].m_EnableSequence > canvas.m_EnableSequence)))
+            {
+                at--;
+            }
+            ordered.Insert(at, canvas);
+        }
+    }
+
+    private void WalkOrdered(List<Canvas> ordered, Action<UIElement, UIFrame, float> visit, UIDrawList? list, bool tick, bool draw)
+    {
         var depth = 0;
         var everywhere = new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
         foreach (var canvas in ordered)

@@ -17,6 +17,7 @@ internal sealed class VideoPlayback : IDisposable
     private string? m_Input;
     private string? m_ProbedInput;
     private string m_DisplayName = string.Empty;
+    private Func<bool>? m_VideoFinished;
     private Task<MediaInfo>? m_Probe;
 
     /// <summary>The longest a lockstep run waits for a decoder before it lets the video fall behind.</summary>
@@ -219,7 +220,7 @@ internal sealed class VideoPlayback : IDisposable
                 PollPrepare();
                 if (phase == Phase.Preparing && m_Video is { } starting)
                 {
-                    starting.frames.WaitPast(double.NegativeInfinity, () => starting.ended || starting.error is not null, LockstepWait);
+                    starting.frames.WaitPast(double.NegativeInfinity, m_VideoFinished ??= VideoFinished, LockstepWait);
                 }
             }
             PollPrepare();
@@ -498,13 +499,16 @@ internal sealed class VideoPlayback : IDisposable
     }
 
     /// <summary>Waits for the frames due, so that each step shows the same picture however fast the decoder runs.</summary>
+    // Made once: a lockstep frame would otherwise allocate a closure for every wait.
+    private bool VideoFinished() => m_Video is not { } video || video.ended || video.error is not null;
+
     private void PresentInLockstep()
     {
         var video = m_Video!;
         var deadline = Environment.TickCount64 + (long)LockstepWait.TotalMilliseconds;
         do
         {
-            video.frames.WaitPast(m_Clock + 1e-6, () => video.ended || video.error is not null, LockstepWait);
+            video.frames.WaitPast(m_Clock + 1e-6, m_VideoFinished ??= VideoFinished, LockstepWait);
             Present();
         }
         // A full queue of frames all due: show them and wait for the rest.

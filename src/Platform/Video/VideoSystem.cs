@@ -9,6 +9,7 @@ internal sealed class VideoSystem : IFrameService
     private static readonly ConditionalWeakTable<Engine, VideoSystem> s_ByEngine = new();
 
     private readonly List<VideoPlayback> m_Playbacks = new();
+    private readonly Platform.Collections.Snapshots<VideoPlayback> m_Snapshots = new();
 
     public static VideoSystem current => s_ByEngine.GetValue(Engine.current, static engine =>
     {
@@ -31,7 +32,8 @@ internal sealed class VideoSystem : IFrameService
     {
         var delta = Time.unscaledDeltaTime;
         // A handler may stop or remove a player while the list is walked.
-        foreach (var playback in m_Playbacks.ToArray())
+        var playbacks = m_Snapshots.Take(m_Playbacks);
+        foreach (var playback in playbacks)
         {
             try
             {
@@ -42,5 +44,6 @@ internal sealed class VideoSystem : IFrameService
                 Logging.Log.Exception(exception, "A video playback threw in its frame step");
             }
         }
+        m_Snapshots.Return(playbacks);
     }
 }

@@ -54,6 +54,19 @@ public sealed class DevelopmentPanelTests : HostFixture
     }
 
     [Fact]
+    public void The_open_panel_shows_the_frame_figures_of_the_run_so_far()
+    {
+        DevelopmentPanel.Of(host.engine).Open();
+
+        host.Step(3);
+
+        var status = DevelopmentOverlay.panels.Single(p => p.key == DevelopmentPanel.StatusPanelKey).text;
+        // Drawn during the third frame: the two finished before it.
+        Assert.Contains("\n2 frames: p50 ", status);
+        Assert.Contains(" B/frame, gc ", status);
+    }
+
+    [Fact]
     public void A_click_on_a_state_box_enters_it_through_the_machine()
     {
         var panel = DevelopmentPanel.Of(host.engine);

@@ -127,6 +127,7 @@ public sealed class ErrorListTests : EngineFixture
     [Fact]
     public void An_exception_is_placed_where_it_was_thrown()
     {
+        host.ExpectExceptions();
         try
         {
             throw new InvalidOperationException("broken");

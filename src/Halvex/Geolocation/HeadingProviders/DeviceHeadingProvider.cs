@@ -8,6 +8,8 @@ namespace Halvex.Geolocation.HeadingProviders;
 /// <summary>The heading from the device's compass.</summary>
 public class DeviceHeadingProvider : HeadingProvider
 {
+    private WaitForSeconds? m_Wait;
+
     [Configured]
     private float m_UpdateInterval;
 
@@ -51,7 +53,7 @@ public class DeviceHeadingProvider : HeadingProvider
         {
             currentHeading = Sensors.compass.trueHeading;
             NotifyHeadingUpdated();
-            yield return new WaitForSeconds(m_UpdateInterval);
+            yield return WaitForSeconds.Reuse(ref m_Wait, m_UpdateInterval);
         }
     }
 }

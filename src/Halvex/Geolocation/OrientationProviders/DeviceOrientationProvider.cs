@@ -12,6 +12,8 @@ namespace Halvex.Geolocation.OrientationProviders;
 /// </summary>
 public class DeviceOrientationProvider : OrientationProvider
 {
+    private WaitForSeconds? m_Wait;
+
     [Configured]
     private float m_UpdateInterval;
 
@@ -77,7 +79,7 @@ public class DeviceOrientationProvider : OrientationProvider
             pose.transform.localRotation = new Quaternion(attitude.x, attitude.y, -attitude.z, -attitude.w);
             currentOrientation = pose.transform.rotation;
             NotifyOrientationUpdated();
-            yield return new WaitForSeconds(m_UpdateInterval);
+            yield return WaitForSeconds.Reuse(ref m_Wait, m_UpdateInterval);
         }
     }
 

@@ -10,6 +10,8 @@ namespace Halvex.Geolocation.PositionProviders;
 /// <summary>The user's position from the device's location service.</summary>
 public class DevicePositionProvider : PositionProvider
 {
+    private WaitForSeconds? m_Wait;
+
     [Configured]
     private float m_InitialisationTimeout = 10f;
 
@@ -124,7 +126,7 @@ public class DevicePositionProvider : PositionProvider
             }
             currentPosition = new Coordinate(fix.latitude, fix.longitude, fix.altitude);
             NotifyPositionUpdated();
-            yield return new WaitForSeconds(m_UpdateInterval);
+            yield return WaitForSeconds.Reuse(ref m_Wait, m_UpdateInterval);
         }
     }
 

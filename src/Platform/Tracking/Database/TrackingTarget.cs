@@ -47,8 +47,15 @@ public sealed class TrackingTarget
         => new((pixelX / pixelWidth - 0.5f) * width, 0f, (0.5f - pixelY / pixelHeight) * height);
 
     /// <summary>The picture's corners in its own space: top-left, top-right, bottom-right, bottom-left.</summary>
-    public Vector3[] Corners() =>
-    [
-        PictureToLocal(0, 0), PictureToLocal(pixelWidth, 0), PictureToLocal(pixelWidth, pixelHeight), PictureToLocal(0, pixelHeight),
-    ];
+    public Vector3[] Corners() => [Corner(0), Corner(1), Corner(2), Corner(3)];
+
+    /// <summary>One corner of <see cref="Corners"/> (0 to 3), without making the array.</summary>
+    public Vector3 Corner(int index) => index switch
+    {
+        0 => PictureToLocal(0, 0),
+        1 => PictureToLocal(pixelWidth, 0),
+        2 => PictureToLocal(pixelWidth, pixelHeight),
+        3 => PictureToLocal(0, pixelHeight),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "A picture has corners 0 to 3."),
+    };
 }

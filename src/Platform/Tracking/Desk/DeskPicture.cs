@@ -11,5 +11,8 @@ public sealed record DeskPicture(TrackingTarget target, Vector3 centre, Quaterni
     public Vector3 ToRoom(Vector3 local) => centre + rotation * local;
 
     /// <summary>Corners in the room: top-left, top-right, bottom-right, bottom-left.</summary>
-    public Vector3[] Corners() => Array.ConvertAll(target.Corners(), ToRoom);
+    public Vector3[] Corners() => [Corner(0), Corner(1), Corner(2), Corner(3)];
+
+    /// <summary>One corner of <see cref="Corners"/> (0 to 3) in the room.</summary>
+    public Vector3 Corner(int index) => ToRoom(target.Corner(index));
 }

@@ -46,12 +46,11 @@ public readonly record struct DeskSighting(float fractionInView, float pixelSize
         var fraction = inView / (float)(Grid * Grid);
 
         var pixelsPerUnit = pixelHeight / (2f * halfHeight);
-        var corners = picture.Corners();
-        var screen = new Vector2[4];
+        Span<Vector2> screen = stackalloc Vector2[4];
         var behind = false;
         for (var k = 0; k < 4; k++)
         {
-            var point = inverse * (corners[k] - view.position);
+            var point = inverse * (picture.Corner(k) - view.position);
             behind |= point.z <= 0.01f;
             screen[k] = new Vector2(point.x / point.z * pixelsPerUnit, point.y / point.z * pixelsPerUnit);
         }
