@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Downloads one file from nginx on 127.0.0.1 as whole processes: the download manager (the bench's `download` verb)
 # against `curl -o`, into a folder on a RAM disk and one on disk. Wall time from hyperfine; CPU time and peak
-# resident memory from /usr/bin/time, the median of RUNS runs taken in turn; the app's resident growth is its peak
-# for the file less its peak for a 1 KiB file.
+# resident memory from /usr/bin/time, the median of RUNS runs each; the app's peak for a 1 KiB file beside it, and
+# the growth of its resident anonymous memory while it downloads the file after a 64 MiB warm-up download (what the
+# file's size costs, without the runtime's one-off costs of a first long run).
 #
 #   bench/download-vs-curl.sh [SIZE_MIB=1024] [RUNS=7]
 #
@@ -42,6 +43,7 @@ trap cleanup EXIT
 
 head -c $((size_mib * 1024 * 1024)) /dev/urandom >"$work/www/file.bin"
 head -c 1024 /dev/urandom >"$work/www/small.bin"
+head -c $((64 * 1024 * 1024)) /dev/urandom >"$work/www/warm.bin"
 cat >"$work/nginx.conf" <<EOF
 daemon on;
 worker_processes 1;
@@ -94,9 +96,13 @@ for target in "$out_ram" "$out_disk"; do
     read -r c_wall c_cpu c_rss < <(measure "$target" curl -s -o "$target/curl.bin" "$url")
     read -r a_wall a_cpu a_rss < <(measure "$target" $(app "$url" "$target/app.bin"))
     read -r _ _ s_rss < <(measure "$target" $(app "http://127.0.0.1:$port/small.bin" "$target/app.bin"))
-    awk -v cw="$c_wall" -v cc="$c_cpu" -v cr="$c_rss" -v aw="$a_wall" -v ac="$a_cpu" -v ar="$a_rss" -v sr="$s_rss" -v mib="$size_mib" 'BEGIN {
+    growth=$(for _ in $(seq "$runs"); do
+        rm -f "$target"/*
+        dotnet "$dll" download --memory --warm-up "http://127.0.0.1:$port/warm.bin" "$url" "$target/app.bin" | awk '{ print $NF == "MiB" ? $(NF - 1) : $NF }'
+    done | median)
+    awk -v cw="$c_wall" -v cc="$c_cpu" -v cr="$c_rss" -v aw="$a_wall" -v ac="$a_cpu" -v ar="$a_rss" -v sr="$s_rss" -v g="$growth" -v mib="$size_mib" 'BEGIN {
         printf "curl: %.3f s wall (%.0f MiB/s), %.3f s CPU, peak %.1f MiB\n", cw, mib / cw, cc, cr / 1024
-        printf "app:  %.3f s wall (%.0f MiB/s), %.3f s CPU, peak %.1f MiB (%.1f MiB for 1 KiB: growth %.1f MiB)\n", aw, mib / aw, ac, ar / 1024, sr / 1024, (ar - sr) / 1024
+        printf "app:  %.3f s wall (%.0f MiB/s), %.3f s CPU, peak %.1f MiB (%.1f MiB for 1 KiB); growth after a warm-up %.2f MiB\n", aw, mib / aw, ac, ar / 1024, sr / 1024, g
         printf "app against curl: throughput %.2fx, CPU time %.2fx\n", cw / aw, ac / cc
     }'
 done
