@@ -40,17 +40,18 @@ public static class DownloadCommand
         Log.SetSinks();
         try
         {
-            var runner = new DownloadRunner();
+            // Frames as the app's window has them, not a thousand a second.
+            var runner = new DownloadRunner(frameMilliseconds: 16);
             if (warmUp is not null)
             {
                 runner.Download(warmUp, path);
             }
             var start = ProcessMemory.Read();
             var growth = 0L;
-            // Sampled every 50 frames: reading the figures allocates, and that would be growth too.
+            // Sampled every 10 frames: reading the figures allocates, and that would be growth too.
             runner.Download(url, path, !memory ? null : () =>
             {
-                if (Platform.Core.Time.frameCount % 50 == 0)
+                if (Platform.Core.Time.frameCount % 10 == 0)
                 {
                     growth = Math.Max(growth, ProcessMemory.Read().rssAnon - start.rssAnon);
                 }
