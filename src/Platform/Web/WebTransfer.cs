@@ -12,9 +12,10 @@ namespace Platform.Web;
 /// before the data it vouches for.
 /// </summary>
 /// <remarks>
-/// The worker is a thread of its own that reads and writes with blocking calls, one buffer from the socket straight
-/// into the file: asynchronous reads and writes would cost a hand-over between pool threads per buffer, which at
-/// loopback speed takes more time than the copying. Cancelling closes the body under a blocked read.
+/// The worker is a thread of its own that reads with blocking calls, straight from the socket into the buffers a
+/// second thread writes (<see cref="Writer"/>): asynchronous reads and writes would cost a hand-over between pool
+/// threads per buffer, which at loopback speed takes more time than the copying. Cancelling closes the body under a
+/// blocked read.
 /// </remarks>
 internal sealed partial class WebTransfer
 {
