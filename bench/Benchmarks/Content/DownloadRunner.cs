@@ -4,15 +4,21 @@ using Platform.Core;
 
 namespace Benchmarks.Content;
 
-/// <summary>Runs downloads through the download manager in a headless engine, frames stepped about once a millisecond.</summary>
+/// <summary>Runs downloads through the download manager in a headless engine, frames stepped at a steady pace.</summary>
 public sealed class DownloadRunner
 {
     private readonly Engine m_Engine = new();
+    private readonly int m_FrameMilliseconds;
     private bool m_Ended;
     private bool m_Failed;
 
-    public DownloadRunner()
+    /// <param name="frameMilliseconds">
+    /// About how long a frame lasts: 1 by default, so that the end is seen within a millisecond; 16 for the frames
+    /// of the app's window, whose work each frame is what a download costs the main thread.
+    /// </param>
+    public DownloadRunner(int frameMilliseconds = 1)
     {
+        m_FrameMilliseconds = frameMilliseconds;
         Engine.Install(m_Engine);
         new SceneObject("Managers").AddComponent<DownloadManager>();
         DownloadManager.stallTimeout = 0f;
@@ -32,7 +38,7 @@ public sealed class DownloadRunner
         DownloadManager.StartFileDownload(url, path, true);
         while (!m_Ended)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(m_FrameMilliseconds);
             m_Engine.Step(1f / 60f);
             sample?.Invoke();
         }

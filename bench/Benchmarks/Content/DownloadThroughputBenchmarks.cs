@@ -5,7 +5,8 @@ namespace Benchmarks.Content;
 
 /// <summary>
 /// Download throughput: a file from a loopback server through the download manager against curl fetching the same
-/// body from the same server into the same folder. Goal: at least 0.9 of curl's throughput (time ratio at most 1.11).
+/// body from the same server into the same folder. Goal: at least curl's throughput (time ratio at most 1). The
+/// whole-process comparison, start-up included, is bench/download-vs-curl.sh.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class DownloadThroughputBenchmarks

@@ -57,11 +57,14 @@ public sealed class GeneratedBodyServer : IDisposable
                 var length = await ReadRequestedLength(stream);
                 var head = string.Format(CultureInfo.InvariantCulture, "HTTP/1.1 200 OK\r\nContent-Length: {0}\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n", length);
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), m_Stop.Token);
+                // Blocking writes on the one pool thread that serves the connection: asynchronous ones would hand
+                // each buffer to the pool whenever the socket is full, and what the measured process spends on
+                // that would be counted as the download's.
                 var left = length;
-                while (left > 0)
+                while (left > 0 && !m_Stop.IsCancellationRequested)
                 {
                     var count = (int)Math.Min(left, m_Pattern.Length);
-                    await stream.WriteAsync(m_Pattern.AsMemory(0, count), m_Stop.Token);
+                    stream.Write(m_Pattern, 0, count);
                     left -= count;
                 }
             }

@@ -190,7 +190,8 @@ public sealed class WebRequest : IAsyncOperation, IFrameService, IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        return new FileStream(full, mode, FileAccess.Write, FileShare.Read | FileShare.Delete, 64 * 1024, useAsync: true);
+        // Unbuffered: the transfer writes whole buffers of its own, which a second buffer would only copy.
+        return new FileStream(full, mode, FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 0);
     }
 
     private WebTransfer OpenResumable(Uri address, string filePath, string statePath)

@@ -11,9 +11,19 @@ namespace Platform.Web;
 /// file from where it stopped when the state beside it allows, and otherwise replaces it, always writing the state
 /// before the data it vouches for.
 /// </summary>
-internal sealed class WebTransfer
+/// <remarks>
+/// The worker is a thread of its own that reads with blocking calls, straight from the socket into the buffers a
+/// second thread writes (<see cref="Writer"/>): asynchronous reads and writes would cost a hand-over between pool
+/// threads per buffer, which at loopback speed takes more time than the copying. Cancelling closes the body under a
+/// blocked read.
+/// </remarks>
+internal sealed partial class WebTransfer
 {
-    private const int BufferSize = 64 * 1024;
+    private const int BufferSize = 256 * 1024;
+
+    // Kept across transfers, each on a thread that ends with it: the shared pool would keep a buffer in the ended
+    // thread's own slot and lose it.
+    private static readonly ArrayPool<byte> s_Buffers = ArrayPool<byte>.Create(BufferSize, 8);
 
     private readonly Uri m_Address;
     private readonly Stream m_Sink;
@@ -32,7 +42,7 @@ internal sealed class WebTransfer
     private string m_Error = "";
     private volatile bool m_Done;
     private volatile bool m_Aborted;
-    private Task? m_Worker;
+    private Thread? m_Worker;
 
     public WebTransfer(Uri address, Stream sink, float timeoutSeconds, float stallSeconds)
     {
@@ -76,7 +86,11 @@ internal sealed class WebTransfer
 
     public bool isDone => m_Done;
 
-    public void Start() => m_Worker = Task.Run(RunAsync);
+    public void Start()
+    {
+        m_Worker = new Thread(Run) { IsBackground = true, Name = "Web transfer" };
+        m_Worker.Start();
+    }
 
     /// <summary>Ends a transfer that could not begin, with <paramref name="problem"/> as its error.</summary>
     public void FailAtOnce(string problem)
@@ -95,10 +109,10 @@ internal sealed class WebTransfer
         }
         m_Aborted = true;
         m_Abort.Cancel();
-        m_Worker?.Wait(TimeSpan.FromSeconds(2));
+        m_Worker?.Join(TimeSpan.FromSeconds(2));
     }
 
-    private async Task RunAsync()
+    private void Run()
     {
         using var timeout = m_TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(m_TimeoutSeconds)) : new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(m_Abort.Token, timeout.Token, m_Stall.Token);
@@ -107,13 +121,14 @@ internal sealed class WebTransfer
         var error = "";
         try
         {
-            error = m_Address.IsFile ? await ReadFileAsync(token) : await ReadHttpAsync(token);
+            error = m_Address.IsFile ? ReadFile(token) : ReadHttp(token);
         }
-        catch (OperationCanceledException) when (m_Aborted)
+        // A read cut off by cancelling fails as the closed connection makes it fail, not always with a cancellation.
+        catch (Exception) when (m_Aborted)
         {
             error = "Request aborted";
         }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested || m_Stall.IsCancellationRequested)
+        catch (Exception) when (timeout.IsCancellationRequested || m_Stall.IsCancellationRequested)
         {
             error = "Request timeout";
         }
@@ -125,9 +140,10 @@ internal sealed class WebTransfer
         {
             try
             {
-                await m_Sink.DisposeAsync();
+                m_Sink.Dispose();
             }
-            catch (IOException exception)
+            // Nothing may leave the thread: an exception there would end the app.
+            catch (Exception exception)
             {
                 error = error.Length > 0 ? error : "Cannot write the response: " + exception.Message;
             }
@@ -146,30 +162,30 @@ internal sealed class WebTransfer
         }
     }
 
-    private async Task<string> ReadHttpAsync(CancellationToken token)
+    private string ReadHttp(CancellationToken token)
     {
-        if (offset > 0 && await ContinueAsync(m_Start!, token) is { } outcome)
+        if (offset > 0 && Continue(m_Start!, token) is { } outcome)
         {
             return outcome;
         }
         using var request = new HttpRequestMessage(HttpMethod.Get, m_Address);
-        using var response = await SendAsync(request, token);
+        using var response = Send(request, token);
         if (!response.IsSuccessStatusCode)
         {
             return HttpError(response);
         }
-        await ReceiveWholeAsync(response, token);
+        ReceiveWhole(response, token);
         return "";
     }
 
     // Asks for the rest of the file, on condition that it is still the one the state names; null to start over.
-    private async Task<string?> ContinueAsync(ResumeState state, CancellationToken token)
+    private string? Continue(ResumeState state, CancellationToken token)
     {
         var from = offset;
         using var request = new HttpRequestMessage(HttpMethod.Get, m_Address);
         request.Headers.Range = new RangeHeaderValue(from, null);
         request.Headers.TryAddWithoutValidation("If-Range", state.validator);
-        using var response = await SendAsync(request, token);
+        using var response = Send(request, token);
         if (response.StatusCode == HttpStatusCode.PartialContent)
         {
             if (TotalOfRest(response, from) is not { } total)
@@ -180,7 +196,7 @@ internal sealed class WebTransfer
             Volatile.Write(ref m_Validator, state.validator);
             Interlocked.Exchange(ref m_Length, total);
             m_File!.Position = from;
-            await CopyBodyAsync(response, token);
+            CopyBody(response, token);
             return "";
         }
         if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable)
@@ -193,7 +209,7 @@ internal sealed class WebTransfer
             return HttpError(response);
         }
         // The whole file: the server ignores ranges, or the file changed since.
-        await ReceiveWholeAsync(response, token);
+        ReceiveWhole(response, token);
         return "";
     }
 
@@ -214,9 +230,9 @@ internal sealed class WebTransfer
         return total;
     }
 
-    private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+    private HttpResponseMessage Send(HttpRequestMessage request, CancellationToken token)
     {
-        var response = await WebClients.shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+        var response = WebClients.shared.Send(request, HttpCompletionOption.ResponseHeadersRead, token);
         Volatile.Write(ref m_StatusCode, (int)response.StatusCode);
         KeepAlive();
         return response;
@@ -225,18 +241,20 @@ internal sealed class WebTransfer
     private static string HttpError(HttpResponseMessage response)
         => string.Format("HTTP/{0} {1} {2}", response.Version, (int)response.StatusCode, response.ReasonPhrase ?? response.StatusCode.ToString());
 
-    private async Task ReceiveWholeAsync(HttpResponseMessage response, CancellationToken token)
+    private void ReceiveWhole(HttpResponseMessage response, CancellationToken token)
     {
         var length = response.Content.Headers.ContentLength ?? -1;
         StartOver(ResumeState.ValidatorOf(response), length);
         Interlocked.Exchange(ref m_Length, length);
-        await CopyBodyAsync(response, token);
+        CopyBody(response, token);
     }
 
-    private async Task CopyBodyAsync(HttpResponseMessage response, CancellationToken token)
+    private void CopyBody(HttpResponseMessage response, CancellationToken token)
     {
-        await using var body = await response.Content.ReadAsStreamAsync(token);
-        await CopyAsync(body, token);
+        using var body = response.Content.ReadAsStream(token);
+        // A blocked read does not look at the token: closing the body under it ends it.
+        using var closeOnCancel = token.Register(static body => ((Stream)body!).Dispose(), body);
+        Copy(body, token);
     }
 
     // Empties the file before recording what goes into it: killed in between, the old state names an empty file,
@@ -255,7 +273,7 @@ internal sealed class WebTransfer
         Volatile.Write(ref m_Validator, validator);
     }
 
-    private async Task<string> ReadFileAsync(CancellationToken token)
+    private string ReadFile(CancellationToken token)
     {
         var path = m_Address.LocalPath;
         if (!File.Exists(path))
@@ -269,30 +287,38 @@ internal sealed class WebTransfer
             Volatile.Write(ref m_StatusCode, (int)HttpStatusCode.Forbidden);
             return string.Format("Cannot read '{0}': it is a device, a pipe or a socket, not a file.", path);
         }
-        await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, useAsync: true);
+        using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
         StartOver("", source.Length);
         Interlocked.Exchange(ref m_Length, source.Length);
-        await CopyAsync(source, token);
+        Copy(source, token);
         Volatile.Write(ref m_StatusCode, (int)HttpStatusCode.OK);
         return "";
     }
 
-    private async Task CopyAsync(Stream source, CancellationToken token)
+    private void Copy(Stream source, CancellationToken token)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        // A failed write closes the source, so that a reader blocked on a slow server hears of it at once.
+        using var writer = new Writer(m_Sink, count => Interlocked.Add(ref m_Received, count), source.Dispose);
         try
         {
-            int read;
-            while ((read = await source.ReadAsync(buffer.AsMemory(0, BufferSize), token)) > 0)
+            while (true)
             {
+                var buffer = writer.Next();
+                var read = source.Read(buffer, 0, buffer.Length);
+                // A body without a length ends where its connection does, and closing it to cancel ends it early.
+                token.ThrowIfCancellationRequested();
+                if (read == 0)
+                {
+                    break;
+                }
                 KeepAlive();
-                await m_Sink.WriteAsync(buffer.AsMemory(0, read), token);
-                Interlocked.Add(ref m_Received, read);
+                writer.Commit(read);
             }
+            writer.Finish();
         }
-        finally
+        catch (Exception) when (writer.failure is { } failure && !token.IsCancellationRequested)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         }
     }
 

@@ -216,6 +216,74 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
+    [Theory]
+    [InlineData("abort")]
+    [InlineData("stall")]
+    public void A_body_without_a_length_cut_short_by_an_abort_or_a_stall_is_an_error_not_a_whole_body(string how)
+    {
+        GatedRoute("/endless", announceLength: false);
+        using var request = WebRequest.Get(m_Server.Url("/endless"));
+        request.stallTimeout = how == "stall" ? 0.3f : 0f;
+        request.Send();
+        StepUntil(() => request.downloadedBytes >= Body.Length / 2);
+
+        if (how == "abort")
+        {
+            request.Abort();
+        }
+        StepUntil(() => request.isDone);
+
+        Assert.Equal(how == "abort" ? "Request aborted" : "Request timeout", request.error);
+        Assert.Null(request.data);
+    }
+
+    [Fact]
+    public void A_body_of_many_buffers_sent_in_odd_pieces_arrives_whole_and_in_order()
+    {
+        var large = Enumerable.Range(0, 5_000_000).Select(i => (byte)(i * 13 + (i >> 16))).ToArray();
+        m_Server.Route("/large", async (stream, token) =>
+        {
+            await LoopbackServer.WriteHead(stream, 200, "OK", large.Length, token);
+            for (int at = 0, piece = 1; at < large.Length; at += piece, piece = piece * 7 % 300_007 + 1)
+            {
+                await stream.WriteAsync(large.AsMemory(at, Math.Min(piece, large.Length - at)), token);
+            }
+        });
+        using var toFile = WebRequest.GetToFile(m_Server.Url("/large"), InFolder("large.bin")).Send();
+        using var toMemory = WebRequest.Get(m_Server.Url("/large")).Send();
+        StepUntil(() => toFile.isDone && toMemory.isDone);
+
+        Assert.Equal("", toFile.error);
+        Assert.Equal(large, File.ReadAllBytes(InFolder("large.bin")));
+        Assert.Equal(large, toMemory.data);
+        Assert.Equal(large.Length, toFile.downloadedBytes);
+    }
+
+    [Fact]
+    public void A_write_that_fails_ends_the_transfer_at_once_with_the_reason_even_while_the_server_holds_the_rest()
+    {
+        var gate = GatedRoute("/held", announceLength: true);
+        // Every write to this device fails as on a full disk.
+        using var request = WebRequest.GetToFile(m_Server.Url("/held"), "/dev/full").Send();
+        StepUntil(() => request.isDone);
+        gate.Release();
+
+        Assert.StartsWith("Cannot write the response: ", request.error);
+        Assert.Equal(0, request.downloadedBytes);
+    }
+
+    [Fact]
+    public void A_host_name_is_resolved_and_connected_to_at_an_address_that_answers()
+    {
+        // localhost may name ::1 first, where nobody listens.
+        m_Server.Serve("/named", 200, "OK", "hello"u8.ToArray());
+        using var request = WebRequest.Get($"http://localhost:{m_Server.port}/named").Send();
+        StepUntil(() => request.isDone);
+
+        Assert.Equal("", request.error);
+        Assert.Equal("hello", request.text);
+    }
+
     private string InFolder(string name) => Path.Combine(m_Folder, name);
 
     // A resumable GET of the route into "file.bin", its state in "file.state", run to its end.
