@@ -9,9 +9,9 @@ using Platform.Tracking.Database;
 namespace Benchmarks.Tracking.Truth;
 
 /// <summary>
-/// <c>tracker-truth [--quick] [--label NAME] [--out FOLDER] [--before FILE.csv] [--cache FOLDER] [--frames FOLDER]</c>: the camera-feed
+/// <c>tracker-truth [--quick] [--label NAME] [--out FOLDER] [--before FILE.csv] [--cache FOLDER] [--frames FOLDER] [--only GROUP,...] [--pipelines app,SIFT,ORB] [--no-timing]</c>: the camera-feed
 /// tracker, a plain SIFT pipeline and a plain ORB pipeline on the same rendered sequences with known poses; writes
-/// NAME.md (the table), NAME.csv and, with a before table, the plots; --frames saves a frame of each condition.
+/// NAME.md (the table), NAME.csv and, with a before table, the plots; --frames saves a frame of each condition, --only runs some groups of conditions, --no-timing skips the frame rates.
 /// </summary>
 internal static class TruthCommand
 {
@@ -32,7 +32,9 @@ internal static class TruthCommand
         using var pictures = new TruthPictures(cache);
         var clock = Stopwatch.StartNew();
 
-        var conditions = TruthCondition.All();
+        var only = Option(args, "--only")?.Split(',');
+        var chosen = Option(args, "--pipelines")?.Split(',') ?? pipelines;
+        var conditions = TruthCondition.All().Where(c => only is null || only.Contains(c.group)).ToList();
         var scores = conditions.ToDictionary(c => c, _ => pipelines.ToDictionary(p => p, _ => new TruthScore()));
         var database = pictures.Database(AccuracyTargets);
         using var sift = new FeatureModels(SIFT.Create(), database.targets.Select(t => pictures.Grey(t.name)));
@@ -51,7 +53,7 @@ internal static class TruthCommand
                 Cv2.ImWrite(Path.Combine(dump, string.Concat(condition.name.Where(char.IsLetterOrDigit)) + ".png"), frames[sequence.frames / 4]);
             }
             var target = sequence.target is { } name && condition.kind != TruthKind.Empty ? database.IndexOf(name) : -1;
-            foreach (var pipeline in pipelines)
+            foreach (var pipeline in chosen)
             {
                 using var run = Make(pipeline, database, pictures, sift, orb);
                 scores[condition][pipeline].Add(SequenceScore.Run(run, sequence, frames, target));
@@ -64,14 +66,14 @@ internal static class TruthCommand
         Console.WriteLine($"Accuracy: {work.Length} sequences in {clock.Elapsed.TotalSeconds:0} s");
 
         var speeds = new Dictionary<(string pipeline, int targets), Timing>();
-        foreach (var size in s_DatabaseSizes)
+        foreach (var size in args.Contains("--no-timing") ? Array.Empty<int>() : s_DatabaseSizes)
         {
             var sized = pictures.Database(size);
             using var siftModels = new FeatureModels(SIFT.Create(), sized.targets.Select(t => pictures.Grey(t.name)));
             using var orbModels = new FeatureModels(ORB.Create(2000), sized.targets.Select(t => pictures.Grey(t.name)));
             var sequence = new TruthSequence(new TruthCondition("speed", "2 px/frame") { speed = 2f }, pictures, 0, quick ? 40 : 120);
             var frames = Enumerable.Range(0, sequence.frames).Select(sequence.Render).ToArray();
-            foreach (var pipeline in pipelines)
+            foreach (var pipeline in chosen)
             {
                 using var run = Make(pipeline, sized, pictures, siftModels, orbModels);
                 speeds[(pipeline, size)] = Timing.Measure(run, frames);
@@ -118,19 +120,24 @@ internal static class TruthCommand
             var ghosts = c.kind == TruthKind.Removal ? Cells(r => $"{r.ghostFrames} ({r.worstLostAfter})") : "";
             s.AppendLine(CultureInfo.InvariantCulture, $"| {c.name} | {Cells(r => TruthScore.Format(r.detection * 100, "0"))} | {Cells(r => TruthScore.Format(r.median, "0.00"))} | {Cells(r => TruthScore.Format(r.p95, "0.0"))} | {row[0].wrongTracked} | {Cells(r => r.falsePositives.ToString(CultureInfo.InvariantCulture))} | {ghosts} |");
         }
-        var still = conditions.First(c => c.speed == 0 && c.kind == TruthKind.Target);
-        s.AppendLine();
-        s.AppendLine(CultureInfo.InvariantCulture, $"Static jitter (RMS px of the reported corners, still picture): {string.Join(" / ", pipelines.Select(p => TruthScore.Format(scores[still][p].jitter, "0.000")))}");
+        if (conditions.FirstOrDefault(c => c.speed == 0 && c.kind == TruthKind.Target) is { } still)
+        {
+            s.AppendLine();
+            s.AppendLine(CultureInfo.InvariantCulture, $"Static jitter (RMS px of the reported corners, still picture): {string.Join(" / ", pipelines.Select(p => TruthScore.Format(scores[still][p].jitter, "0.000")))}");
+        }
         s.AppendLine();
         s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
         s.AppendLine("| --- | --- | --- | --- |");
-        foreach (var size in s_DatabaseSizes)
+        foreach (var size in s_DatabaseSizes.Where(n => speeds.ContainsKey(("app", n))))
         {
             var app = speeds[("app", size)];
-            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {speeds[("SIFT", size)].fps:0.0} ({speeds[("SIFT", size)].p95:0}) | {speeds[("ORB", size)].fps:0} ({speeds[("ORB", size)].p95:0}) |");
+            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {Speed(speeds, "SIFT", size, "0.0")} | {Speed(speeds, "ORB", size, "0")} |");
         }
         return s.ToString();
     }
+
+    private static string Speed(Dictionary<(string, int), Timing> speeds, string pipeline, int size, string format)
+        => speeds.TryGetValue((pipeline, size), out var t) ? $"{t.fps.ToString(format, CultureInfo.InvariantCulture)} ({t.p95.ToString("0", CultureInfo.InvariantCulture)})" : "–";
 
     private static string? Option(string[] args, string name)
     {
