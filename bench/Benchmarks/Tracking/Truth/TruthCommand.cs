@@ -126,6 +126,8 @@ internal static class TruthCommand
             s.AppendLine(CultureInfo.InvariantCulture, $"Static jitter (RMS px of the reported corners, still picture): {string.Join(" / ", pipelines.Select(p => TruthScore.Format(scores[still][p].jitter, "0.000")))}");
         }
         s.AppendLine();
+        s.AppendLine(CultureInfo.InvariantCulture, $"Frame rates on {Environment.ProcessorCount} cores, load average {Load()} when they were measured.");
+        s.AppendLine();
         s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
         s.AppendLine("| --- | --- | --- | --- |");
         foreach (var size in s_DatabaseSizes.Where(n => speeds.ContainsKey(("app", n))))
@@ -138,6 +140,19 @@ internal static class TruthCommand
 
     private static string Speed(Dictionary<(string, int), Timing> speeds, string pipeline, int size, string format)
         => speeds.TryGetValue((pipeline, size), out var t) ? $"{t.fps.ToString(format, CultureInfo.InvariantCulture)} ({t.p95.ToString("0", CultureInfo.InvariantCulture)})" : "–";
+
+    // The machine's one-minute load average, where the system tells it.
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
 
     private static string? Option(string[] args, string name)
     {

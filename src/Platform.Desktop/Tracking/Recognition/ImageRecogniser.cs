@@ -77,15 +77,20 @@ internal sealed class ImageRecogniser : IDisposable
     {
         var results = new RecognisedTarget[m_Models.Length];
         Array.Fill(results, RecognisedTarget.unseen);
-        if (m_Previous is not null)
+        var tracked = Enumerable.Range(0, m_Models.Length).Where(i => m_Tracks[i] is not null).ToArray();
+        if (m_Previous is not null && tracked.Length > 0)
         {
-            Parallel.For(0, m_Models.Length, i =>
+            // One flow for every followed point: the frames' pyramids are built once, not once a target.
+            var points = tracked.SelectMany(i => m_Tracks[i]!.framePoints).ToArray();
+            var next = new Point2f[points.Length];
+            Cv2.CalcOpticalFlowPyrLK(m_Previous, grey, points, ref next, out var status, out _, new Size(21, 21), 3,
+                new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01));
+            var starts = new int[tracked.Length];
+            for (var t = 1; t < tracked.Length; t++)
             {
-                if (m_Tracks[i] is not null)
-                {
-                    results[i] = Follow(i, grey);
-                }
-            });
+                starts[t] = starts[t - 1] + m_Tracks[tracked[t - 1]]!.framePoints.Length;
+            }
+            Parallel.For(0, tracked.Length, t => results[tracked[t]] = Follow(tracked[t], grey, next.AsSpan(starts[t], m_Tracks[tracked[t]]!.framePoints.Length).ToArray(), status.AsSpan(starts[t], next.Length == 0 ? 0 : m_Tracks[tracked[t]]!.framePoints.Length).ToArray()));
         }
         var following = m_Tracks.Any(t => t is not null);
         var searching = m_Tracks.Any(t => t is null);
@@ -115,12 +120,10 @@ internal sealed class ImageRecogniser : IDisposable
         m_Previous = null;
     }
 
-    private RecognisedTarget Follow(int index, Mat grey)
+    /// <param name="next">Where flow took the track's points in this frame, and <paramref name="status"/> whether it did.</param>
+    private RecognisedTarget Follow(int index, Mat grey, Point2f[] next, byte[] status)
     {
         var track = m_Tracks[index]!;
-        var next = new Point2f[track.framePoints.Length];
-        Cv2.CalcOpticalFlowPyrLK(m_Previous!, grey, track.framePoints, ref next, out var status, out _, new Size(21, 21), 3,
-            new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01));
         var picture = new List<Point2f>(next.Length);
         var frame = new List<Point2f>(next.Length);
         for (var k = 0; k < next.Length; k++)
