@@ -9,6 +9,7 @@ using Platform.Tracking.Database;
 namespace Benchmarks.Tracking.Truth;
 
 /// <summary>
+/// <c>tracker-truth plot BEFORE.csv AFTER.csv FOLDER</c> draws the plots of two runs again;
 /// <c>tracker-truth [--quick] [--label NAME] [--out FOLDER] [--before FILE.csv] [--cache FOLDER] [--frames FOLDER] [--only GROUP,...] [--pipelines app,SIFT,ORB] [--no-timing]</c>: the camera-feed
 /// tracker, a plain SIFT pipeline and a plain ORB pipeline on the same rendered sequences with known poses; writes
 /// NAME.md (the table), NAME.csv and, with a before table, the plots; --frames saves a frame of each condition, --only runs some groups of conditions, --no-timing skips the frame rates.
@@ -21,6 +22,11 @@ internal static class TruthCommand
 
     public static int Run(string[] args)
     {
+        if (args is ["plot", var earlier, var later, var folder])
+        {
+            TruthPlot.Draw(TruthCsv.Read(earlier), TruthCsv.Read(later), folder);
+            return 0;
+        }
         var quick = args.Contains("--quick");
         var label = Option(args, "--label") ?? "after";
         var output = Option(args, "--out") ?? Path.Combine(FeedScene.RepositoryRoot(), "docs", "tracker-truth");

@@ -34,12 +34,14 @@ internal static class TruthPlot
     private static List<(string name, Scalar colour, List<Point2d> points)> Series(List<TruthRow> before, List<TruthRow> after, Func<TruthRow, bool> pick, Func<TruthRow, double> x, Func<TruthRow, double> y)
     {
         List<Point2d> Of(List<TruthRow> rows, string pipeline) => rows.Where(r => r.pipeline == pipeline && pick(r)).Select(r => new Point2d(x(r), y(r))).OrderBy(p => p.X).ToList();
+        // The references run the same frames each time: a run of the app alone takes them from the earlier run.
+        List<Point2d> Reference(string pipeline) => Of(after, pipeline) is var later && later.Any(p => double.IsFinite(p.Y)) ? later : Of(before, pipeline);
         return
         [
             ("app before", s_Before, Of(before, "app")),
             ("app after", s_After, Of(after, "app")),
-            ("SIFT", s_Sift, Of(after, "SIFT")),
-            ("ORB", s_Orb, Of(after, "ORB")),
+            ("SIFT", s_Sift, Reference("SIFT")),
+            ("ORB", s_Orb, Reference("ORB")),
         ];
     }
 

@@ -249,7 +249,9 @@ internal sealed class ImageRecogniser : IDisposable
             // A refresh keeps whichever point set is the larger; the followed one may well be.
             if (track is null || fit.match.picture.Length >= track.picturePoints.Length * 0.8)
             {
-                m_Tracks[i] = new Track(fit.match.picture, fit.match.frame, 0, 0, 0);
+                // A new track looks again at once around the picture at full size: the points of a search at half
+                // size tie it to the picture less finely.
+                m_Tracks[i] = new Track(fit.match.picture, fit.match.frame, track is null ? RefreshFrames - 1 : 0, 0, 0);
                 results[i] = Recognised(fit, false);
             }
             else
