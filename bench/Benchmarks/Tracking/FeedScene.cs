@@ -85,14 +85,20 @@ internal sealed class FeedScene : IDisposable
         return grey;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
-        var folder = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(folder, "Halvex.slnx")))
+        // Above the program, or (for a copy of it run elsewhere) above the working folder.
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("No repository above the benchmarks.");
+            for (var folder = start; folder is not null; folder = Path.GetDirectoryName(folder))
+            {
+                if (File.Exists(Path.Combine(folder, "Halvex.slnx")))
+                {
+                    return folder;
+                }
+            }
         }
-        return folder;
+        throw new InvalidOperationException("No repository above the benchmarks or the working folder.");
     }
 
     public void Dispose()

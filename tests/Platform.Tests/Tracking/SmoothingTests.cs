@@ -49,4 +49,39 @@ public sealed class SmoothingTests
 
         Assert.True(Quaternion.Angle(q, flipped.rotation) < 0.1f);
     }
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    public void Corners_are_held_still_when_still_and_barely_trail_when_moving(float pixelsPerFrame)
+    {
+        var random = new Random(3);
+        const float dt = 1f / 30f;
+        var smoother = new CornerSmoother();
+        Vector2[] Measured(Vector2 offset, float noise) =>
+            [.. new[] { new Vector2(0, 0), new Vector2(300, 0), new Vector2(300, 200), new Vector2(0, 200) }
+                .Select(c => c + offset + new Vector2((float)(random.NextDouble() - 0.5), (float)(random.NextDouble() - 0.5)) * noise)];
+
+        // Still, with a quarter of a pixel of measurement noise: what is reported hardly moves.
+        var still = new List<Vector2>();
+        for (var f = 0; f < 90; f++)
+        {
+            var c = smoother.Filter(Measured(new Vector2(500, 300), 0.5f), dt)[0];
+            if (f >= 30)
+            {
+                still.Add(c);
+            }
+        }
+        var mean = new Vector2(still.Average(c => c.x), still.Average(c => c.y));
+        var jitter = Math.Sqrt(still.Average(c => (c - mean).sqrMagnitude));
+        Assert.True(jitter < 0.05, $"still corners jitter {jitter:0.000} px");
+
+        // Then moving steadily: within half a pixel of the truth once under way, not a fixed lag behind.
+        var lag = 0f;
+        for (var f = 1; f <= 30; f++)
+        {
+            var truth = new Vector2(500 + pixelsPerFrame * f, 300);
+            lag = Vector2.Distance(smoother.Filter(Measured(truth, 0f), dt)[0], truth);
+        }
+        Assert.True(lag < 0.5f, $"trails by {lag:0.00} px at {pixelsPerFrame} px a frame");
+    }
 }

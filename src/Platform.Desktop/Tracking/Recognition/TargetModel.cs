@@ -4,18 +4,21 @@ using Platform.Tracking.Database;
 namespace Platform.Desktop.Tracking.Recognition;
 
 /// <summary>
-/// What recognition knows of one target, computed once: ORB features of its picture (at a working size), with
-/// their positions in the picture's own pixels.
+/// What recognition knows of one target, computed once: SIFT features of its picture at a working size (a small
+/// picture is enlarged to it) and at a half and a quarter of that, with their positions in the picture's own pixels,
+/// and the picture halved again and again, for comparing it with the frame at about the size it is seen.
 /// </summary>
 internal sealed class TargetModel : IDisposable
 {
     // Pictures are described at about this long side: big enough for detail, small enough to match fast.
-    private const int WorkingSide = 640;
+    private const int WorkingSide = 800;
 
-    private TargetModel(TrackingTarget target, Mat picture, Point2f[] points, Mat descriptors)
+    private readonly Mat[] m_Levels;
+
+    private TargetModel(TrackingTarget target, Mat[] levels, Point2f[] points, Mat descriptors)
     {
         this.target = target;
-        this.picture = picture;
+        m_Levels = levels;
         this.points = points;
         this.descriptors = descriptors;
     }
@@ -23,7 +26,7 @@ internal sealed class TargetModel : IDisposable
     public TrackingTarget target { get; }
 
     /// <summary>The picture, grey, at its full size.</summary>
-    public Mat picture { get; }
+    public Mat picture => m_Levels[0];
 
     /// <summary>Feature positions in the picture's pixels (full size), in descriptor row order.</summary>
     public Point2f[] points { get; }
@@ -33,31 +36,64 @@ internal sealed class TargetModel : IDisposable
     /// <summary>The picture's corners in its pixels: top-left, top-right, bottom-right, bottom-left.</summary>
     public Point2f[] corners => [new(0, 0), new(target.pixelWidth, 0), new(target.pixelWidth, target.pixelHeight), new(0, target.pixelHeight)];
 
-    public static TargetModel Build(TrackingTarget target, ORB orb)
+    /// <summary>The halved picture that is the smallest still at least <paramref name="seenWidth"/> pixels wide, and its scale to the full size.</summary>
+    public (Mat picture, double scale) Level(double seenWidth)
+    {
+        var level = 0;
+        var widths = m_Levels.Select(l => l.Width).ToArray();
+        while (level + 1 < widths.Length && widths[level + 1] >= seenWidth)
+        {
+            level++;
+        }
+        return (m_Levels[level], widths[level] / (double)target.pixelWidth);
+    }
+
+    public static TargetModel Build(TrackingTarget target, Feature2D features)
     {
         using var grey = Cv2.ImRead(target.imagePath, ImreadModes.Grayscale);
         if (grey.Empty())
         {
             throw new InvalidOperationException($"Cannot read the target picture '{target.imagePath}'.");
         }
-        return Build(target, grey, orb);
+        return Build(target, grey, features);
     }
 
-    public static TargetModel Build(TrackingTarget target, Mat grey, ORB orb)
+    public static TargetModel Build(TrackingTarget target, Mat grey, Feature2D features)
     {
-        var scale = (double)WorkingSide / Math.Max(grey.Width, grey.Height);
-        using var working = new Mat();
-        Cv2.Resize(grey, working, new Size(), scale, scale, scale < 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
+        // Described at the working size and at a half and a quarter of it: a picture seen small in the frame has
+        // only its coarse features left, and those would lose out to the fine ones at one size alone.
+        var points = new List<Point2f>();
         var descriptors = new Mat();
-        orb.DetectAndCompute(working, null, out var keypoints, descriptors);
-        var toPicture = (float)(target.pixelWidth / (double)working.Width);
-        var points = keypoints.Select(k => new Point2f(k.Pt.X * toPicture, k.Pt.Y * toPicture)).ToArray();
-        return new TargetModel(target, grey.Clone(), points, descriptors);
+        for (var side = WorkingSide; side >= WorkingSide / 4; side /= 2)
+        {
+            var scale = (double)side / Math.Max(grey.Width, grey.Height);
+            using var working = new Mat();
+            Cv2.Resize(grey, working, new Size(), scale, scale, scale < 1 ? InterpolationFlags.Area : InterpolationFlags.Cubic);
+            using var found = new Mat();
+            features.DetectAndCompute(working, null, out var keypoints, found);
+            var toPicture = (float)(target.pixelWidth / (double)working.Width);
+            points.AddRange(keypoints.Select(k => new Point2f(k.Pt.X * toPicture, k.Pt.Y * toPicture)));
+            if (found.Rows > 0)
+            {
+                descriptors.PushBack(found);
+            }
+        }
+        var levels = new List<Mat> { grey.Clone() };
+        for (var side = Math.Min(grey.Width, grey.Height); side > 96; side /= 2)
+        {
+            var half = new Mat();
+            Cv2.PyrDown(levels[^1], half);
+            levels.Add(half);
+        }
+        return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors);
     }
 
     public void Dispose()
     {
         descriptors.Dispose();
-        picture.Dispose();
+        foreach (var level in m_Levels)
+        {
+            level.Dispose();
+        }
     }
 }
