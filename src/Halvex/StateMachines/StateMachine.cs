@@ -39,13 +39,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private UpdateCycle m_UpdateCycle = UpdateCycle.PerFrame;
 
     private Dictionary<int, State>? m_States;
-
-    // The table entry of the current id, kept until either changes. Only a machine of exactly this class keeps it:
-    // a subclass may edit the table it is given without this class seeing it.
-    private readonly bool m_KeepsCurrent;
-    private bool m_CurrentKnown;
-    private State? m_Current;
-    private int m_TableEdits;
+    private Lookup m_Lookup;
 
     private bool m_IsInitialised;
     private bool m_IsStarted;
@@ -76,7 +70,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
 
     public StateMachine()
     {
-        m_KeepsCurrent = GetType() == typeof(StateMachine);
+        m_Lookup = new Lookup(kept: GetType() == typeof(StateMachine));
     }
 
     public event Action initialised = delegate { };
@@ -124,21 +118,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
     {
         get
         {
-            State? state;
-            if (m_CurrentKnown)
-            {
-                state = m_Current;
-            }
-            else
-            {
-                state = m_States is not null && m_States.TryGetValue(m_CurrentStateId, out var found) ? found : null;
-                if (m_KeepsCurrent)
-                {
-                    m_Current = state;
-                    m_CurrentKnown = true;
-                }
-            }
-            return state is not null && state.IsAlive() ? state : null;
+            var state = m_Lookup.Current(m_States, m_CurrentStateId);
+            return IsAlive(state) ? state : null;
         }
     }
 
@@ -160,7 +141,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         set
         {
             m_States = value;
-            TableEdited();
+            m_Lookup.Edited();
         }
     }
 
@@ -212,7 +193,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             LogDuplicate(state, table[state.id], "the state is not added");
             return;
         }
-        TableEdited();
+        m_Lookup.Edited();
         state.Initialise(this, m_KeepStatesEnabled);
     }
 
@@ -221,7 +202,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         if (state is not null && m_States is not null && m_States.TryGetValue(state.id, out var listed) && ReferenceEquals(listed, state))
         {
             m_States.Remove(state.id);
-            TableEdited();
+            m_Lookup.Edited();
         }
     }
 
@@ -235,15 +216,15 @@ public partial class StateMachine : Behaviour, ISceneCheck
     /// <summary>SetState(State); <paramref name="edgeFrom"/> is the state whose edge leads there, named if it is refused.</summary>
     private void Follow(State? edgeFrom, State? newState)
     {
-        if (newState == null)
+        if (!IsAlive(newState))
         {
             ReportEdgeTarget(edgeFrom, newState);
             SetFatalError("The provided state is null.");
             return;
         }
-        if (IsListed(newState))
+        if (m_Lookup.IsListed(m_States, this, newState))
         {
-            if (m_KeepsCurrent)
+            if (isExactlyStateMachine)
             {
                 // SetState(int) is not overridden here, and the entry it would look up is this one.
                 ChangeTo(newState.id, newState);
@@ -279,8 +260,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             Log.Info("Entering a state from the same state.");
         }
-        var newState = listed;
-        if (newState is null && (m_States is null || !m_States.TryGetValue(newStateId, out newState) || !newState.IsAlive()))
+        var newState = listed ?? Find(newStateId);
+        if (newState is null)
         {
             SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
             return;
@@ -291,8 +272,6 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         m_HasRedirect = false;
-        var edits = m_TableEdits;
-        var entry = newState.id == newStateId ? newState : null;
         EndCurrentState(newState);
         if (m_HasRedirect)
         {
@@ -307,7 +286,6 @@ public partial class StateMachine : Behaviour, ISceneCheck
                 return;
             }
             newState = redirect;
-            entry = null;
         }
         if (!newState.IsAlive())
         {
@@ -315,14 +293,24 @@ public partial class StateMachine : Behaviour, ISceneCheck
             StopAfterEnd(string.Format("State with id {0} does not exist!", newState.id), currentState is not null);
             return;
         }
-        // Unless the end hooks edited the table, newState is still its entry for the id the machine moves to.
-        BeginNewState(newState, edits == m_TableEdits ? entry : null);
+        BeginNewState(newState);
+    }
+
+    /// <summary>The live table entry under <paramref name="id"/>, or none.</summary>
+    private State? Find(int id)
+    {
+        if (m_States is null || !m_States.TryGetValue(id, out var state) || !state.IsAlive())
+        {
+            return null;
+        }
+        m_Lookup.Found(this, state, id);
+        return state;
     }
 
     public virtual void Initialise()
     {
         states.Clear();
-        TableEdited();
+        m_Lookup.Edited();
         var discovered = m_Discovered ??= new List<State>();
         discovered.Clear();
         m_Discovering = true;
@@ -335,7 +323,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             m_Discovering = false;
         }
         var registered = Register(discovered);
-        TableEdited();
+        m_Lookup.Edited();
         discovered.Clear();
         if (!registered)
         {
@@ -369,7 +357,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             Log.Warning("The state machine has already been started and will need to be shut down before it can be restarted.");
             return;
         }
-        if (startState == null)
+        if (!IsAlive(startState))
         {
             if (startState is not null)
             {
@@ -457,7 +445,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         else
         {
             // Named only if the target is refused, so that a good edge costs no second look-up.
-            if (m_KeepsCurrent)
+            if (isExactlyStateMachine)
             {
                 Follow(state, next);
             }
@@ -565,34 +553,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private void SetCurrentId(int id)
     {
         m_CurrentStateId = id;
-        m_CurrentKnown = false;
-    }
-
-    /// <summary>Whether the table holds <paramref name="state"/> under its id.</summary>
-    private bool IsListed(State state)
-    {
-        // A state remembers the table edit at which it was last found; while the table is unchanged it still is.
-        if (m_KeepsCurrent && ReferenceEquals(state.m_ListedIn, this) && state.m_ListedAtEdit == m_TableEdits && state.m_ListedId == state.id)
-        {
-            return true;
-        }
-        if (m_States is null || !m_States.TryGetValue(state.id, out var listed) || !ReferenceEquals(listed, state))
-        {
-            return false;
-        }
-        if (m_KeepsCurrent)
-        {
-            state.m_ListedIn = this;
-            state.m_ListedAtEdit = m_TableEdits;
-            state.m_ListedId = state.id;
-        }
-        return true;
-    }
-
-    private void TableEdited()
-    {
-        m_TableEdits++;
-        m_CurrentKnown = false;
+        m_Lookup.Forget();
     }
 
     private void EndCurrentState(State? newState)
@@ -613,7 +574,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    private void BeginNewState(State? newState, State? entry = null)
+    private void BeginNewState(State? newState)
     {
         var previousState = currentState;
         if (newState is not null && s_NestedBegins >= MaxNestedBegins)
@@ -622,10 +583,9 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         SetCurrentId(newState is null ? NO_STATE : newState.id);
-        if (entry is not null && m_KeepsCurrent)
+        if (newState is not null)
         {
-            m_Current = entry;
-            m_CurrentKnown = true;
+            m_Lookup.Entered(this, newState);
         }
         if (StateMachineMonitor.listening)
         {
