@@ -91,11 +91,10 @@ public abstract partial class State : Behaviour
     {
         m_StateMachine = stateMachine;
         sceneObject.SetActive(isActive);
-        var logic = GetComponents<IStateLogic>();
-        if (logic.Length > 0 || m_StateLogic is not null)
+        // Filled in place: an initialise leaves no garbage between the objects the next frames read.
+        if (m_StateLogic is not null || GetComponent<IStateLogic>() is not null)
         {
-            stateLogic.Clear();
-            stateLogic.AddRange(logic);
+            GetComponents(stateLogic);
         }
         GetComponents(stateEventHandlers);
         OnInitialise();

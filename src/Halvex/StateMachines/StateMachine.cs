@@ -46,10 +46,9 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private int m_CurrentStateId = NO_STATE;
     private State? m_ShutDownState;
     private string m_Error = string.Empty;
-    private Control m_Control = new();
 
-    // While a state ends, changes asked for by its end hooks wait until the end is complete, so no state ends twice.
-    private State? m_EndingState;
+    // What every state change reads, in a block of its own beside the flags it reads too (see Run).
+    private Run m_Run = new(new Control());
     private string? m_MonitoredEdge;
     private bool m_HasRedirect;
     private State? m_Redirect;
@@ -147,8 +146,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
 
     protected Control control
     {
-        get => m_Control;
-        set => m_Control = value;
+        get => m_Run.control;
+        set => m_Run.control = value;
     }
 
     /// <summary>A new list of the machine's states, in the order they were registered; empty before it initialises.</summary>
@@ -266,7 +265,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
             return;
         }
-        if (m_EndingState is not null)
+        if (m_Run.endingState is not null)
         {
             Redirect(newState);
             return;
@@ -352,7 +351,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         // A shut-down whose end hooks are still running counts as running until it is complete.
-        if (m_IsStarted || m_EndingState is not null)
+        if (m_IsStarted || m_Run.endingState is not null)
         {
             Log.Warning("The state machine has already been started and will need to be shut down before it can be restarted.");
             return;
@@ -371,7 +370,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         m_ShutDownState = null;
         m_IsStarted = true;
         m_Error = string.Empty;
-        m_Control = new Control();
+        m_Run.control = new Control();
         if (StateMachineMonitor.listening)
         {
             m_MonitoredEdge = "start";
@@ -389,7 +388,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetCurrentId(NO_STATE);
             return;
         }
-        if (m_EndingState is not null)
+        if (m_Run.endingState is not null)
         {
             Redirect(null);
             return;
@@ -421,7 +420,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        var request = m_Control;
+        var request = m_Run.control;
         state.UpdateState(request);
         if (!request.isSet)
         {
@@ -482,15 +481,15 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState);
+    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState, new List<State>());
 
-    private void FindStates(Transform parent, int currentDepth, Action<State> add)
+    /// <param name="found">Scratch for one object's states, shared by the whole search: each is added before the search goes deeper.</param>
+    private void FindStates(Transform parent, int currentDepth, Action<State> add, List<State> found)
     {
         if (m_StateSearchDepth > 0 && currentDepth >= m_StateSearchDepth)
         {
             return;
         }
-        var found = new List<State>();
         for (var i = 0; i < parent.childCount; i++)
         {
             var child = parent.GetChild(i).sceneObject;
@@ -501,7 +500,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             }
             if (child.GetComponent<StateMachine>() is null)
             {
-                FindStates(child.transform, currentDepth + 1, add);
+                FindStates(child.transform, currentDepth + 1, add, found);
             }
         }
     }
@@ -563,14 +562,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        m_EndingState = ending;
+        m_Run.endingState = ending;
         try
         {
             ending.End(newState, m_KeepStatesEnabled);
         }
         finally
         {
-            m_EndingState = null;
+            m_Run.endingState = null;
         }
     }
 
