@@ -505,7 +505,15 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    protected override void OnCreate() => SetCurrentId(NO_STATE);
+    protected override void OnCreate()
+    {
+        SetCurrentId(NO_STATE);
+        // Its configuration names the one pass it advances in; the other two need not call it.
+        TakePartOnlyIn(
+            frame: m_UpdateCycle == UpdateCycle.PerFrame,
+            lateFrame: m_UpdateCycle == UpdateCycle.LateFrame,
+            fixedStep: m_UpdateCycle == UpdateCycle.FixedStep);
+    }
 
     protected override void OnStart()
     {
