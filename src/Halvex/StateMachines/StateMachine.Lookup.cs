@@ -6,6 +6,17 @@ public partial class StateMachine
     // the look-ups may be kept.
     private bool isExactlyStateMachine => m_Lookup.kept;
 
+    /// <summary>The live table entry under <paramref name="id"/>, or none.</summary>
+    private State? Find(int id)
+    {
+        if (m_States is null || !m_States.TryGetValue(id, out var state) || !state.IsAlive())
+        {
+            return null;
+        }
+        m_Lookup.Found(this, state, id);
+        return state;
+    }
+
     /// <summary>
     /// The table look-ups a state change would otherwise repeat: the entry of the current id, kept until the id or
     /// the table changes, and for each state the table edit at which it was last found listed. Only a machine of

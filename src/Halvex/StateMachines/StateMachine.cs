@@ -295,17 +295,6 @@ public partial class StateMachine : Behaviour, ISceneCheck
         BeginNewState(newState);
     }
 
-    /// <summary>The live table entry under <paramref name="id"/>, or none.</summary>
-    private State? Find(int id)
-    {
-        if (m_States is null || !m_States.TryGetValue(id, out var state) || !state.IsAlive())
-        {
-            return null;
-        }
-        m_Lookup.Found(this, state, id);
-        return state;
-    }
-
     public virtual void Initialise()
     {
         states.Clear();
