@@ -8,7 +8,8 @@ namespace Benchmarks.StateMachines;
 /// <summary>
 /// One frame of two-state machines with a handler on each state: every machine taking its linear edge (A to B,
 /// B to A) in that frame, or none of them. Divide by the count for the cost per machine; the difference from the
-/// frame where no edge fires is the cost of the transitions. A hundred machines stay in cache; ten thousand do not.
+/// frame where no edge fires is the cost of the transitions. A hundred machines stay in cache; ten thousand
+/// and a hundred thousand do not.
 /// </summary>
 [MemoryDiagnoser]
 public class StateMachineBenchmarks
@@ -18,7 +19,7 @@ public class StateMachineBenchmarks
     private HeadlessHost m_KeptEnabled = null!;
     private HeadlessHost m_Idle = null!;
 
-    [Params(100, 10_000)]
+    [Params(100, 10_000, 100_000)]
     public int Machines { get; set; }
 
     /// <summary>The condition set of each edge: an empty one fires at once, as an edge that should carries.</summary>
@@ -47,14 +48,19 @@ public class StateMachineBenchmarks
         return host;
     }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        m_Satisfied = Build("{ Always: { m_Satisfied: true } }, ");
-        m_AtOnce = Build(string.Empty);
-        m_KeptEnabled = Build(string.Empty, keepStatesEnabled: true);
-        m_Idle = Build("{ Always: { m_Satisfied: false } }, ");
-    }
+    // Each benchmark builds only its own machines: four sets of a hundred thousand would not fit in memory beside
+    // one another without changing what is measured.
+    [GlobalSetup(Target = nameof(EveryMachineTransitions))]
+    public void SetupSatisfied() => m_Satisfied = Build("{ Always: { m_Satisfied: true } }, ");
+
+    [GlobalSetup(Target = nameof(EveryMachineTransitionsAtOnce))]
+    public void SetupAtOnce() => m_AtOnce = Build(string.Empty);
+
+    [GlobalSetup(Target = nameof(EveryMachineTransitionsKeepingStatesEnabled))]
+    public void SetupKeptEnabled() => m_KeptEnabled = Build(string.Empty, keepStatesEnabled: true);
+
+    [GlobalSetup(Target = nameof(NoMachineTransitions))]
+    public void SetupIdle() => m_Idle = Build("{ Always: { m_Satisfied: false } }, ");
 
     [Benchmark(Description = "frame: every machine taking one edge (a condition satisfied)")]
     public void EveryMachineTransitions() => Step(m_Satisfied);

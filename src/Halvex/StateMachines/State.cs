@@ -9,7 +9,7 @@ namespace Halvex.StateMachines;
 /// Base of all states. While current it is updated once per pass by its machine; beginning activates its object,
 /// arms its conditions and runs its handlers, ending runs the transition's, handlers' and conditions' end hooks.
 /// </summary>
-public abstract class State : Behaviour
+public abstract partial class State : Behaviour
 {
     private bool m_IsInitialised;
     private StateMachine? m_StateMachine;
@@ -32,10 +32,8 @@ public abstract class State : Behaviour
     // One for the process, as every state runs on the main thread (see Engine).
     private static IStateEventHandler? s_BeginningHandler;
 
-    // Where a machine last found this state in its table, so that it need not look again while the table is unchanged.
-    internal StateMachine? m_ListedIn;
-    internal int m_ListedAtEdit;
-    internal int m_ListedId;
+    // Kept by the machine's look-ups, so that following an edge here reads no table while the table is unchanged.
+    internal TableSlot m_TableSlot;
 
     public bool isInitialised
     {
@@ -93,11 +91,10 @@ public abstract class State : Behaviour
     {
         m_StateMachine = stateMachine;
         sceneObject.SetActive(isActive);
-        var logic = GetComponents<IStateLogic>();
-        if (logic.Length > 0 || m_StateLogic is not null)
+        // Filled in place: an initialise leaves no garbage between the objects the next frames read.
+        if (m_StateLogic is not null || GetComponent<IStateLogic>() is not null)
         {
-            stateLogic.Clear();
-            stateLogic.AddRange(logic);
+            GetComponents(stateLogic);
         }
         GetComponents(stateEventHandlers);
         OnInitialise();

@@ -22,7 +22,7 @@ public partial class StateMachine
             report.Add(this, nameof(m_UpdateCycle), UndefinedUpdateCycle() + "; the machine's states would never be updated");
         }
         var found = new HashSet<State>(ReferenceEqualityComparer.Instance);
-        FindStates(transform, 0, state => found.Add(state));
+        FindStates(transform, 0, state => found.Add(state), new List<State>());
         CheckFound(report, found, this, nameof(m_InitialState), m_InitialState);
         var redirected = RedirectedEdges();
         foreach (var state in found)

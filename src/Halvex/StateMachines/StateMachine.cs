@@ -39,23 +39,16 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private UpdateCycle m_UpdateCycle = UpdateCycle.PerFrame;
 
     private Dictionary<int, State>? m_States;
-
-    // The table entry of the current id, kept until either changes. Only a machine of exactly this class keeps it:
-    // a subclass may edit the table it is given without this class seeing it.
-    private readonly bool m_KeepsCurrent;
-    private bool m_CurrentKnown;
-    private State? m_Current;
-    private int m_TableEdits;
+    private Lookup m_Lookup;
 
     private bool m_IsInitialised;
     private bool m_IsStarted;
     private int m_CurrentStateId = NO_STATE;
     private State? m_ShutDownState;
     private string m_Error = string.Empty;
-    private Control m_Control = new();
 
-    // While a state ends, changes asked for by its end hooks wait until the end is complete, so no state ends twice.
-    private State? m_EndingState;
+    // What every state change reads, in a block of its own beside the flags it reads too (see Run).
+    private Run m_Run = new(new Control());
     private string? m_MonitoredEdge;
     private bool m_HasRedirect;
     private State? m_Redirect;
@@ -76,7 +69,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
 
     public StateMachine()
     {
-        m_KeepsCurrent = GetType() == typeof(StateMachine);
+        m_Lookup = new Lookup(kept: GetType() == typeof(StateMachine));
     }
 
     public event Action initialised = delegate { };
@@ -124,21 +117,8 @@ public partial class StateMachine : Behaviour, ISceneCheck
     {
         get
         {
-            State? state;
-            if (m_CurrentKnown)
-            {
-                state = m_Current;
-            }
-            else
-            {
-                state = m_States is not null && m_States.TryGetValue(m_CurrentStateId, out var found) ? found : null;
-                if (m_KeepsCurrent)
-                {
-                    m_Current = state;
-                    m_CurrentKnown = true;
-                }
-            }
-            return state is not null && state.IsAlive() ? state : null;
+            var state = m_Lookup.Current(m_States, m_CurrentStateId);
+            return IsAlive(state) ? state : null;
         }
     }
 
@@ -160,14 +140,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
         set
         {
             m_States = value;
-            TableEdited();
+            m_Lookup.Edited();
         }
     }
 
     protected Control control
     {
-        get => m_Control;
-        set => m_Control = value;
+        get => m_Run.control;
+        set => m_Run.control = value;
     }
 
     /// <summary>A new list of the machine's states, in the order they were registered; empty before it initialises.</summary>
@@ -212,7 +192,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             LogDuplicate(state, table[state.id], "the state is not added");
             return;
         }
-        TableEdited();
+        m_Lookup.Edited();
         state.Initialise(this, m_KeepStatesEnabled);
     }
 
@@ -221,7 +201,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         if (state is not null && m_States is not null && m_States.TryGetValue(state.id, out var listed) && ReferenceEquals(listed, state))
         {
             m_States.Remove(state.id);
-            TableEdited();
+            m_Lookup.Edited();
         }
     }
 
@@ -236,14 +216,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
     /// <summary>SetState(State); <paramref name="edgeFrom"/> is the state whose edge leads there, named if it is refused.</summary>
     private void Follow(State? edgeFrom, State? newState)
     {
-        if (newState == null)
+        if (!IsAlive(newState))
         {
             Fail("The provided state is null.", ReportEdgeTarget(edgeFrom, newState));
             return;
         }
-        if (IsListed(newState))
+        if (m_Lookup.IsListed(m_States, this, newState))
         {
-            if (m_KeepsCurrent)
+            if (isExactlyStateMachine)
             {
                 // SetState(int) is not overridden here, and the entry it would look up is this one.
                 ChangeTo(newState.id, newState);
@@ -283,20 +263,18 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             Log.Info("Entering a state from the same state.");
         }
-        var newState = listed;
-        if (newState is null && (m_States is null || !m_States.TryGetValue(newStateId, out newState) || !newState.IsAlive()))
+        var newState = listed ?? Find(newStateId);
+        if (newState is null)
         {
             SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
             return;
         }
-        if (m_EndingState is not null)
+        if (m_Run.endingState is not null)
         {
             Redirect(newState);
             return;
         }
         m_HasRedirect = false;
-        var edits = m_TableEdits;
-        var entry = newState.id == newStateId ? newState : null;
         EndCurrentState(newState);
         if (m_HasRedirect)
         {
@@ -311,7 +289,6 @@ public partial class StateMachine : Behaviour, ISceneCheck
                 return;
             }
             newState = redirect;
-            entry = null;
         }
         if (!newState.IsAlive())
         {
@@ -319,14 +296,13 @@ public partial class StateMachine : Behaviour, ISceneCheck
             StopAfterEnd(string.Format("State with id {0} does not exist!", newState.id), currentState is not null);
             return;
         }
-        // Unless the end hooks edited the table, newState is still its entry for the id the machine moves to.
-        BeginNewState(newState, edits == m_TableEdits ? entry : null);
+        BeginNewState(newState);
     }
 
     public virtual void Initialise()
     {
         states.Clear();
-        TableEdited();
+        m_Lookup.Edited();
         var discovered = m_Discovered ??= new List<State>();
         discovered.Clear();
         m_Discovering = true;
@@ -339,7 +315,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             m_Discovering = false;
         }
         var registered = Register(discovered);
-        TableEdited();
+        m_Lookup.Edited();
         discovered.Clear();
         if (!registered)
         {
@@ -368,12 +344,12 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         // A shut-down whose end hooks are still running counts as running until it is complete.
-        if (m_IsStarted || m_EndingState is not null)
+        if (m_IsStarted || m_Run.endingState is not null)
         {
             Log.Warning("The state machine has already been started and will need to be shut down before it can be restarted.");
             return;
         }
-        if (startState == null)
+        if (!IsAlive(startState))
         {
             if (startState is not null)
             {
@@ -387,7 +363,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         m_ShutDownState = null;
         m_IsStarted = true;
         m_Error = string.Empty;
-        m_Control = new Control();
+        m_Run.control = new Control();
         if (StateMachineMonitor.listening)
         {
             m_MonitoredEdge = "start";
@@ -405,7 +381,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetCurrentId(NO_STATE);
             return;
         }
-        if (m_EndingState is not null)
+        if (m_Run.endingState is not null)
         {
             Redirect(null);
             return;
@@ -437,7 +413,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        var request = m_Control;
+        var request = m_Run.control;
         state.UpdateState(request);
         if (!request.isSet)
         {
@@ -461,7 +437,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
         else
         {
             // Named only if the target is refused, so that a good edge costs no second look-up.
-            if (m_KeepsCurrent)
+            if (isExactlyStateMachine)
             {
                 Follow(state, next);
             }
@@ -510,15 +486,15 @@ public partial class StateMachine : Behaviour, ISceneCheck
         }
     }
 
-    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState);
+    protected void RecursivelyFindStates(Transform parent, int currentDepth) => FindStates(parent, currentDepth, AddState, new List<State>());
 
-    private void FindStates(Transform parent, int currentDepth, Action<State> add)
+    /// <param name="found">Scratch for one object's states, shared by the whole search: each is added before the search goes deeper.</param>
+    private void FindStates(Transform parent, int currentDepth, Action<State> add, List<State> found)
     {
         if (m_StateSearchDepth > 0 && currentDepth >= m_StateSearchDepth)
         {
             return;
         }
-        var found = new List<State>();
         for (var i = 0; i < parent.childCount; i++)
         {
             var child = parent.GetChild(i).sceneObject;
@@ -529,12 +505,20 @@ public partial class StateMachine : Behaviour, ISceneCheck
             }
             if (child.GetComponent<StateMachine>() is null)
             {
-                FindStates(child.transform, currentDepth + 1, add);
+                FindStates(child.transform, currentDepth + 1, add, found);
             }
         }
     }
 
-    protected override void OnCreate() => SetCurrentId(NO_STATE);
+    protected override void OnCreate()
+    {
+        SetCurrentId(NO_STATE);
+        // Its configuration names the one pass it advances in; the other two need not call it.
+        TakePartOnlyIn(
+            frame: m_UpdateCycle == UpdateCycle.PerFrame,
+            lateFrame: m_UpdateCycle == UpdateCycle.LateFrame,
+            fixedStep: m_UpdateCycle == UpdateCycle.FixedStep);
+    }
 
     protected override void OnStart()
     {
@@ -581,34 +565,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
     private void SetCurrentId(int id)
     {
         m_CurrentStateId = id;
-        m_CurrentKnown = false;
-    }
-
-    /// <summary>Whether the table holds <paramref name="state"/> under its id.</summary>
-    private bool IsListed(State state)
-    {
-        // A state remembers the table edit at which it was last found; while the table is unchanged it still is.
-        if (m_KeepsCurrent && ReferenceEquals(state.m_ListedIn, this) && state.m_ListedAtEdit == m_TableEdits && state.m_ListedId == state.id)
-        {
-            return true;
-        }
-        if (m_States is null || !m_States.TryGetValue(state.id, out var listed) || !ReferenceEquals(listed, state))
-        {
-            return false;
-        }
-        if (m_KeepsCurrent)
-        {
-            state.m_ListedIn = this;
-            state.m_ListedAtEdit = m_TableEdits;
-            state.m_ListedId = state.id;
-        }
-        return true;
-    }
-
-    private void TableEdited()
-    {
-        m_TableEdits++;
-        m_CurrentKnown = false;
+        m_Lookup.Forget();
     }
 
     private void EndCurrentState(State? newState)
@@ -618,18 +575,18 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        m_EndingState = ending;
+        m_Run.endingState = ending;
         try
         {
             ending.End(newState, m_KeepStatesEnabled);
         }
         finally
         {
-            m_EndingState = null;
+            m_Run.endingState = null;
         }
     }
 
-    private void BeginNewState(State? newState, State? entry = null)
+    private void BeginNewState(State? newState)
     {
         var previousState = currentState;
         if (newState is not null && s_NestedBegins >= MaxNestedBegins)
@@ -638,10 +595,9 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         SetCurrentId(newState is null ? NO_STATE : newState.id);
-        if (entry is not null && m_KeepsCurrent)
+        if (newState is not null)
         {
-            m_Current = entry;
-            m_CurrentKnown = true;
+            m_Lookup.Entered(this, newState);
         }
         if (StateMachineMonitor.listening)
         {

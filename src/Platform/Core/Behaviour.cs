@@ -21,11 +21,12 @@ public abstract class Behaviour : Component
     internal int m_LateSlot = -1;
     internal int m_FixedSlot = -1;
     internal List<Routine>? m_Routines;
-    // The type's update passes, copied in so that enabling and disabling read no other object.
-    internal readonly bool m_UsesFrame;
-    internal readonly bool m_UsesLateFrame;
-    internal readonly bool m_UsesFixedStep;
-    internal readonly bool m_UsesAnyPass;
+    // The type's update passes, copied in so that enabling and disabling read no other object; an instance may
+    // narrow them (see TakePartOnlyIn).
+    internal bool m_UsesFrame;
+    internal bool m_UsesLateFrame;
+    internal bool m_UsesFixedStep;
+    internal bool m_UsesAnyPass;
     // Most behaviours have no OnEnable/OnDisable; switching them then costs no call.
     internal readonly bool m_UsesEnable;
     internal readonly bool m_UsesDisable;
@@ -79,6 +80,32 @@ public abstract class Behaviour : Component
 
     /// <summary>Whether OnEnable has been called and OnDisable not since, on a settled object too.</summary>
     internal bool enableCalled => attachedObject is { m_Settled: true } settled && !isDestroyed ? m_Enabled && settled.m_AppliedActive : m_EnableCalled;
+
+    /// <summary>
+    /// Keeps this behaviour out of the update passes its type overrides but this instance has no use for (one whose
+    /// configuration picks its pass, say), so that they do not call it. It only narrows: a pass left cannot be
+    /// taken up again.
+    /// </summary>
+    protected void TakePartOnlyIn(bool frame, bool lateFrame, bool fixedStep)
+    {
+        var updates = Engine.current.updates;
+        if (m_UsesFrame && !frame)
+        {
+            m_UsesFrame = false;
+            updates.frame.Remove(this);
+        }
+        if (m_UsesLateFrame && !lateFrame)
+        {
+            m_UsesLateFrame = false;
+            updates.lateFrame.Remove(this);
+        }
+        if (m_UsesFixedStep && !fixedStep)
+        {
+            m_UsesFixedStep = false;
+            updates.fixedStep.Remove(this);
+        }
+        m_UsesAnyPass = m_UsesFrame || m_UsesLateFrame || m_UsesFixedStep;
+    }
 
     /// <summary>When the object is first active in the hierarchy, even if this behaviour is disabled.</summary>
     /// <remarks>Main thread, synchronously inside the <c>AddComponent</c>, <c>SetActive</c>, <c>SetParent</c> or scene build that activates it; once.</remarks>
