@@ -11,6 +11,20 @@ internal static class Homography
         return new Point2d((h[0] * p.X + h[1] * p.Y + h[2]) / w, (h[3] * p.X + h[4] * p.Y + h[5]) / w);
     }
 
+    /// <summary>The product <paramref name="a"/> · <paramref name="b"/>: <paramref name="b"/> applied first.</summary>
+    public static double[] Multiply(double[] a, double[] b)
+    {
+        var result = new double[9];
+        for (var r = 0; r < 3; r++)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                result[r * 3 + c] = a[r * 3] * b[c] + a[r * 3 + 1] * b[3 + c] + a[r * 3 + 2] * b[6 + c];
+            }
+        }
+        return result;
+    }
+
     /// <summary>The homography taking four points to four others, or null when they are degenerate.</summary>
     public static double[]? FromCorners(Point2f[] from, Point2f[] to)
     {

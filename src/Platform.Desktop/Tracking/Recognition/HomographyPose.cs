@@ -21,7 +21,7 @@ internal static class HomographyPose
         var sx = target.pixelWidth / (double)target.width;
         var sz = target.pixelHeight / (double)target.height;
         double[] a = [sx, 0, target.pixelWidth / 2.0, 0, -sz, target.pixelHeight / 2.0, 0, 0, 1];
-        var m = Multiply(h, a);
+        var m = Homography.Multiply(h, a);
         // Through the inverse of the camera matrix: frame pixels to rays.
         for (var c = 0; c < 3; c++)
         {
@@ -53,18 +53,5 @@ internal static class HomographyPose
             return null;
         }
         return new TrackedPose(position, Quaternion.LookRotation(zAxis.normalized, normal.normalized));
-    }
-
-    private static double[] Multiply(double[] a, double[] b)
-    {
-        var result = new double[9];
-        for (var r = 0; r < 3; r++)
-        {
-            for (var c = 0; c < 3; c++)
-            {
-                result[r * 3 + c] = a[r * 3] * b[c] + a[r * 3 + 1] * b[3 + c] + a[r * 3 + 2] * b[6 + c];
-            }
-        }
-        return result;
     }
 }

@@ -34,7 +34,7 @@ internal static class PictureCheck
         // Level pixels to full picture pixels, through h, to the region, down to the compared size.
         double[] toFull = [1 / s, 0, 0, 0, 1 / s, 0, 0, 0, 1];
         double[] toRegion = [t, 0, -left * t, 0, t, -top * t, 0, 0, 1];
-        var map = Multiply(toRegion, Multiply(h, toFull));
+        var map = Homography.Multiply(toRegion, Homography.Multiply(h, toFull));
         using var homography = Mat.FromPixelData(3, 3, MatType.CV_64FC1, map);
         using var warped = new Mat();
         using var mask = new Mat();
@@ -101,18 +101,5 @@ internal static class PictureCheck
             }
         }
         return textured == 0 ? 0 : agreeing / (double)textured;
-    }
-
-    private static double[] Multiply(double[] a, double[] b)
-    {
-        var result = new double[9];
-        for (var r = 0; r < 3; r++)
-        {
-            for (var c = 0; c < 3; c++)
-            {
-                result[r * 3 + c] = a[r * 3] * b[c] + a[r * 3 + 1] * b[3 + c] + a[r * 3 + 2] * b[6 + c];
-            }
-        }
-        return result;
     }
 }
