@@ -6,8 +6,8 @@ namespace Platform.Video;
 /// </summary>
 internal sealed class FrameQueue
 {
-    private readonly Queue<VideoFrame> m_Ready = new();
-    private readonly Stack<VideoFrame> m_Spare = new();
+    private readonly Queue<VideoFrame> m_Ready;
+    private readonly Stack<VideoFrame> m_Spare;
     private readonly object m_Gate = new();
     private readonly int m_Capacity;
     private readonly int m_FrameBytes;
@@ -18,6 +18,10 @@ internal sealed class FrameQueue
     {
         m_Capacity = capacity;
         m_FrameBytes = frameBytes;
+        // At most the queue's frames, the one being decoded and the one on show exist: sized for them, a frame
+        // returned on the main thread never grows the pool there.
+        m_Ready = new Queue<VideoFrame>(capacity + 1);
+        m_Spare = new Stack<VideoFrame>(capacity + 2);
     }
 
     public int count
