@@ -3,7 +3,7 @@ using OpenCvSharp;
 
 namespace Benchmarks.Tracking.Truth;
 
-/// <summary>Milliseconds a frame of one pipeline over a sequence, run alone.</summary>
+/// <summary>Milliseconds a frame of one pipeline over a sequence played at its rate, run alone.</summary>
 internal sealed record Timing(double mean, double p95, double first)
 {
     public double fps => 1000.0 / mean;
@@ -12,8 +12,15 @@ internal sealed record Timing(double mean, double p95, double first)
     {
         var times = new double[frames.Count];
         var clock = new Stopwatch();
+        var played = Stopwatch.StartNew();
         for (var f = 0; f < frames.Count; f++)
         {
+            // Frames come as a camera's would, no faster: a search in the background then has the time it has in the app.
+            var due = TimeSpan.FromSeconds(f / TruthSequence.FramesPerSecond) - played.Elapsed;
+            if (due > TimeSpan.Zero)
+            {
+                Thread.Sleep(due);
+            }
             clock.Restart();
             pipeline.Process(frames[f]);
             times[f] = clock.Elapsed.TotalMilliseconds;

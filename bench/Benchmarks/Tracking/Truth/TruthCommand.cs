@@ -81,7 +81,7 @@ internal static class TruthCommand
             var frames = Enumerable.Range(0, sequence.frames).Select(sequence.Render).ToArray();
             foreach (var pipeline in chosen)
             {
-                using var run = Make(pipeline, sized, pictures, siftModels, orbModels);
+                using var run = Make(pipeline, sized, pictures, siftModels, orbModels, timing: true);
                 speeds[(pipeline, size)] = Timing.Measure(run, frames);
             }
             foreach (var frame in frames)
@@ -103,9 +103,10 @@ internal static class TruthCommand
         return 0;
     }
 
-    private static ITruthPipeline Make(string pipeline, TargetDatabase database, TruthPictures pictures, FeatureModels sift, FeatureModels orb) => pipeline switch
+    // Accuracy runs search in the frame, so that they give the same figures run to run; timing runs search as the app does.
+    private static ITruthPipeline Make(string pipeline, TargetDatabase database, TruthPictures pictures, FeatureModels sift, FeatureModels orb, bool timing = false) => pipeline switch
     {
-        "app" => new AppPipeline(database, t => pictures.Grey(t.name)),
+        "app" => new AppPipeline(database, t => pictures.Grey(t.name), timing),
         "SIFT" => new FeaturePipeline(SIFT.Create(), sift, binary: false),
         _ => new FeaturePipeline(ORB.Create(2000), orb, binary: true),
     };
