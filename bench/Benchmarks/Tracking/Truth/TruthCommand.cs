@@ -135,12 +135,12 @@ internal static class TruthCommand
         s.AppendLine();
         s.AppendLine(CultureInfo.InvariantCulture, $"Frame rates on {Environment.ProcessorCount} cores, load average {Load()} when they were measured.");
         s.AppendLine();
-        s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
-        s.AppendLine("| --- | --- | --- | --- |");
+        s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | app: found in frame, fps from then on | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
+        s.AppendLine("| --- | --- | --- | --- | --- |");
         foreach (var size in s_DatabaseSizes.Where(n => speeds.ContainsKey(("app", n))))
         {
             var app = speeds[("app", size)];
-            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {Speed(speeds, "SIFT", size, "0.0")} | {Speed(speeds, "ORB", size, "0")} |");
+            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {(app.found >= 0 ? $"{app.found}, {app.foundFps:0}" : "never")} | {Speed(speeds, "SIFT", size, "0.0")} | {Speed(speeds, "ORB", size, "0")} |");
         }
         return s.ToString();
     }
