@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using Platform.Core;
 using Platform.Desktop.Tracking.Recognition;
 using Platform.Logging;
 using Platform.Tracking;
@@ -46,7 +47,9 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
     {
         m_Taken = new TargetState[session.database.count];
         Array.Fill(m_Taken, TargetState.lost);
-        m_Worker = new Thread(() => Run(session)) { IsBackground = true, Name = "Camera feed tracking" };
+        // A stepped run must see the same thing whatever the load: its searches are done in their frames.
+        var background = !Engine.current.lockstep;
+        m_Worker = new Thread(() => Run(session, background)) { IsBackground = true, Name = "Camera feed tracking" };
         m_Worker.Start();
     }
 
@@ -75,13 +78,13 @@ public sealed class CameraFeedBackend : ITrackerBackend, ICameraPicture
         }
     }
 
-    private void Run(TrackerSession session)
+    private void Run(TrackerSession session, bool background)
     {
         var ending = $"The camera feed from {m_Source} has ended.";
         try
         {
             using var reader = Open();
-            using var tracker = new FeedTracker(session.database, session.fieldOfView);
+            using var tracker = new FeedTracker(session.database, session.fieldOfView, background: background);
             using var bgr = new Mat();
             using var grey = new Mat();
             using var rgba = new Mat();

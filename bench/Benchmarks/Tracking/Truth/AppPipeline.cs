@@ -11,10 +11,11 @@ internal sealed class AppPipeline : ITruthPipeline
     private readonly FeedTracker m_Tracker;
     private readonly IReadOnlyList<TrackingTarget> m_Targets;
 
-    public AppPipeline(TargetDatabase database, Func<TrackingTarget, Mat?> pictures)
+    /// <param name="background">Search as the live app does, off the frame; for timing, since the results then depend on the load.</param>
+    public AppPipeline(TargetDatabase database, Func<TrackingTarget, Mat?> pictures, bool background = false)
     {
         m_Targets = database.targets;
-        m_Tracker = new FeedTracker(database, TruthSequence.FieldOfView, pictures);
+        m_Tracker = new FeedTracker(database, TruthSequence.FieldOfView, pictures, background);
     }
 
     public TruthReport[] Process(Mat grey)

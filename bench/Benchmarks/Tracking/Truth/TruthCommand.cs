@@ -81,7 +81,7 @@ internal static class TruthCommand
             var frames = Enumerable.Range(0, sequence.frames).Select(sequence.Render).ToArray();
             foreach (var pipeline in chosen)
             {
-                using var run = Make(pipeline, sized, pictures, siftModels, orbModels);
+                using var run = Make(pipeline, sized, pictures, siftModels, orbModels, timing: true);
                 speeds[(pipeline, size)] = Timing.Measure(run, frames);
             }
             foreach (var frame in frames)
@@ -103,9 +103,10 @@ internal static class TruthCommand
         return 0;
     }
 
-    private static ITruthPipeline Make(string pipeline, TargetDatabase database, TruthPictures pictures, FeatureModels sift, FeatureModels orb) => pipeline switch
+    // Accuracy runs search in the frame, so that they give the same figures run to run; timing runs search as the app does.
+    private static ITruthPipeline Make(string pipeline, TargetDatabase database, TruthPictures pictures, FeatureModels sift, FeatureModels orb, bool timing = false) => pipeline switch
     {
-        "app" => new AppPipeline(database, t => pictures.Grey(t.name)),
+        "app" => new AppPipeline(database, t => pictures.Grey(t.name), timing),
         "SIFT" => new FeaturePipeline(SIFT.Create(), sift, binary: false),
         _ => new FeaturePipeline(ORB.Create(2000), orb, binary: true),
     };
@@ -134,12 +135,12 @@ internal static class TruthCommand
         s.AppendLine();
         s.AppendLine(CultureInfo.InvariantCulture, $"Frame rates on {Environment.ProcessorCount} cores, load average {Load()} when they were measured.");
         s.AppendLine();
-        s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
-        s.AppendLine("| --- | --- | --- | --- |");
+        s.AppendLine("| Targets in database | app fps (mean ms, p95 ms, first frame ms) | app: found in frame, fps from then on | SIFT fps (p95 ms) | ORB fps (p95 ms) |");
+        s.AppendLine("| --- | --- | --- | --- | --- |");
         foreach (var size in s_DatabaseSizes.Where(n => speeds.ContainsKey(("app", n))))
         {
             var app = speeds[("app", size)];
-            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {Speed(speeds, "SIFT", size, "0.0")} | {Speed(speeds, "ORB", size, "0")} |");
+            s.AppendLine(CultureInfo.InvariantCulture, $"| {size} | {app.fps:0} ({app.mean:0.0}, {app.p95:0.0}, {app.first:0}) | {(app.found >= 0 ? $"{app.found}, {app.foundFps:0}" : "never")} | {Speed(speeds, "SIFT", size, "0.0")} | {Speed(speeds, "ORB", size, "0")} |");
         }
         return s.ToString();
     }

@@ -11,6 +11,7 @@ internal sealed class TruthSequence
     public const int Width = 1280;
     public const int Height = 720;
     public const float FieldOfView = 60f;
+    public const double FramesPerSecond = 30;
 
     public static readonly double focal = Height / 2.0 / Math.Tan(FieldOfView * Math.PI / 360.0);
 

@@ -21,11 +21,12 @@ internal sealed class FeedTracker : IDisposable
     private readonly TargetState[] m_States;
     private readonly IReadOnlyList<TrackingTarget> m_Targets;
 
-    public FeedTracker(TargetDatabase database, float fieldOfView, Func<TrackingTarget, Mat?>? pictures = null)
+    /// <param name="background">Search for the targets not followed off the frame (see <see cref="ImageRecogniser"/>).</param>
+    public FeedTracker(TargetDatabase database, float fieldOfView, Func<TrackingTarget, Mat?>? pictures = null, bool background = false)
     {
         m_Targets = database.targets;
         this.fieldOfView = fieldOfView;
-        m_Recogniser = new ImageRecogniser(m_Targets, pictures ?? (_ => null));
+        m_Recogniser = new ImageRecogniser(m_Targets, pictures ?? (_ => null), background);
         m_Filters = m_Targets.Select(t => new StatusFilter(t.extendedTracking)).ToArray();
         m_Smoothers = m_Targets.Select(_ => new CornerSmoother()).ToArray();
         m_States = new TargetState[m_Targets.Count];

@@ -11,7 +11,9 @@ namespace Platform.Desktop.Tracking.Recognition;
 /// points, which costs far less, and its features looked for again now and then around it alone. Every fit, found or
 /// followed, is tied back to the picture itself (its points looked for again between the warped picture and the
 /// frame) and then checked against it; one the frame does not bear out is dropped at once, so a picture taken away
-/// or a pose that slid off it is never reported. Not thread-safe: one recogniser belongs to one thread.
+/// or a pose that slid off it is never reported. The search may run in the background on a copy of its frame while
+/// the frames that follow are followed; what it finds is carried to the newest frame by flow and checked there before
+/// it is reported. Not thread-safe: one recogniser belongs to one thread.
 /// </summary>
 internal sealed class ImageRecogniser : IDisposable
 {
@@ -36,6 +38,9 @@ internal sealed class ImageRecogniser : IDisposable
     private readonly TargetModel[] m_Models;
     private readonly FlannBasedMatcher m_Matcher;
     private readonly Track?[] m_Tracks;
+    // In the background, the frame's features and the matcher belong to the one search in flight alone.
+    private readonly bool m_Background;
+    private Task<Finds>? m_Search;
     private Mat? m_Previous;
     private long m_Frame;
     private long m_Searches;
@@ -47,7 +52,11 @@ internal sealed class ImageRecogniser : IDisposable
     }
 
     /// <param name="pictures">A grey picture for a target, or null to read its file.</param>
-    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, Func<TrackingTarget, Mat?> pictures)
+    /// <param name="background">
+    /// Search for the targets not followed on a worker, so that a frame never waits for it: for a live feed. Without
+    /// it every search is done in its frame, and a run gives the same results whatever the machine's load.
+    /// </param>
+    public ImageRecogniser(IReadOnlyList<TrackingTarget> targets, Func<TrackingTarget, Mat?> pictures, bool background = false)
     {
         m_FrameFeatures = new FrameFeatures();
         using var modelFeatures = FrameFeatures.ForPictures();
@@ -60,11 +69,12 @@ internal sealed class ImageRecogniser : IDisposable
         m_Matcher.Add(m_Models.Select(m => m.descriptors));
         m_Matcher.Train();
         m_Tracks = new Track?[m_Models.Length];
+        m_Background = background;
     }
 
     public int count => m_Models.Length;
 
-    /// <summary>Frames in which features were detected and matched.</summary>
+    /// <summary>Frames in which features were detected and matched in the frame itself; a search in the background is not one.</summary>
     public int detections { get; private set; }
 
     /// <summary>Target frames that were followed by optical flow alone.</summary>
@@ -96,13 +106,25 @@ internal sealed class ImageRecogniser : IDisposable
         var searching = m_Tracks.Any(t => t is null);
         var due = Enumerable.Range(0, m_Models.Length).Where(i => m_Tracks[i] is { age: >= RefreshFrames }).ToList();
         var search = searching && (!following || m_Frame % SearchFrames == 0);
+        if (m_Background)
+        {
+            // Refreshes go with the search: both cost a frame's worth of features.
+            Land(grey, results);
+            due = due.Where(i => m_Tracks[i] is not null).ToList();
+            if (m_Search is null && (search || due.Count > 0))
+            {
+                Launch(grey, due, search);
+            }
+            search = false;
+            due.Clear();
+        }
         if (due.Count > 0 || search)
         {
             // A refresh looks only where its picture is.
             var features = m_FrameFeatures.Detect(grey, due.Select(Around).ToList(), 0, 1);
             if (search)
             {
-                features = Join(features, Search(grey));
+                features = Join(features, Search(grey, m_FrameFeatures));
             }
             Detect(grey, results, features);
         }
@@ -112,9 +134,19 @@ internal sealed class ImageRecogniser : IDisposable
         return results;
     }
 
+    /// <summary>Waits until a search in the background is done; the next frame then takes what it found.</summary>
+    internal void WaitForSearch()
+    {
+        if (m_Search is { } task)
+        {
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        }
+    }
+
     /// <summary>Forgets every followed target (a cut in the video, say).</summary>
     public void Reset()
     {
+        Discard();
         Array.Clear(m_Tracks);
         m_Previous?.Dispose();
         m_Previous = null;
@@ -156,19 +188,136 @@ internal sealed class ImageRecogniser : IDisposable
     /// The features a search looks at, its cost spread over frames: every other search takes the whole frame at half
     /// its size (which finds all but small pictures at once), the others a third of the frame at its full size each.
     /// </summary>
-    private (KeyPoint[] points, Mat descriptors) Search(Mat grey)
+    private (KeyPoint[] points, Mat descriptors) Search(Mat grey, FrameFeatures frameFeatures)
     {
         var step = m_Searches++;
         if (step % 2 == 0)
         {
             using var half = new Mat();
             Cv2.Resize(grey, half, new Size(grey.Width / 2, grey.Height / 2), 0, 0, InterpolationFlags.Area);
-            var (points, descriptors) = m_FrameFeatures.Detect(half);
+            var (points, descriptors) = frameFeatures.Detect(half);
             var sx = grey.Width / (float)half.Width;
             var sy = grey.Height / (float)half.Height;
             return (points.Select(p => new KeyPoint(new Point2f((p.Pt.X + 0.5f) * sx - 0.5f, (p.Pt.Y + 0.5f) * sy - 0.5f), p.Size * sx, p.Angle, p.Response, p.Octave, p.ClassId)).ToArray(), descriptors);
         }
-        return m_FrameFeatures.Detect(grey, [new Rect(0, 0, grey.Width, grey.Height)], (int)(step / 2 % SearchPhases), SearchPhases);
+        return frameFeatures.Detect(grey, [new Rect(0, 0, grey.Width, grey.Height)], (int)(step / 2 % SearchPhases), SearchPhases);
+    }
+
+    // Starts a search of its own copy of the frame for the targets not followed now (when asked) and a refresh of those due.
+    private void Launch(Mat grey, List<int> due, bool search)
+    {
+        var frame = grey.Clone();
+        var areas = due.Select(Around).ToList();
+        var refreshed = due.ToHashSet();
+        var looked = Enumerable.Range(0, m_Models.Length).Where(i => refreshed.Contains(i) || (search && m_Tracks[i] is null)).ToArray();
+        m_Search = Task.Run(() =>
+        {
+            try
+            {
+                var found = new List<(int index, bool refresh, Match? fit)>();
+                var features = m_FrameFeatures.Detect(frame, areas, 0, 1);
+                if (search)
+                {
+                    features = Join(features, Search(frame, m_FrameFeatures));
+                }
+                var (keypoints, descriptors) = features;
+                using (descriptors)
+                {
+                    var (picture, points) = descriptors.Rows >= 2 ? Candidates(m_Matcher, keypoints, descriptors) : (new List<Point2f>[m_Models.Length], new List<Point2f>[m_Models.Length]);
+                    foreach (var i in looked)
+                    {
+                        var fit = picture[i] is { Count: >= Sightings.WeakInliers }
+                            && Fit(i, picture[i], points[i], DetectReprojection) is { } matched
+                            && Confirm(i, frame, matched, false) is { } confirmed ? confirmed.match : null;
+                        found.Add((i, refreshed.Contains(i), fit));
+                    }
+                }
+                return new Finds(frame, found);
+            }
+            catch
+            {
+                frame.Dispose();
+                throw;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Takes a finished search's finds: each fit's points are carried by flow from the search's frame to this one,
+    /// fitted again and checked against this frame, so that a picture that moved or went while it ran is not reported
+    /// where it was. A find starts a track for a target still not followed, or refreshes one that was followed then
+    /// and still is, as a search in the frame would have.
+    /// </summary>
+    private void Land(Mat grey, RecognisedTarget[] results)
+    {
+        if (m_Search is not { IsCompleted: true } task)
+        {
+            return;
+        }
+        m_Search = null;
+        // A search that failed fails the frame, as it would have done in it.
+        using var search = task.GetAwaiter().GetResult();
+        foreach (var (i, refresh, found) in search.found)
+        {
+            var track = m_Tracks[i];
+            if (refresh ? track is null : track is not null)
+            {
+                continue;
+            }
+            if ((found is null ? null : Carry(i, search.frame, grey, found)) is not { } fit)
+            {
+                FailRefresh(i, results);
+                continue;
+            }
+            if (track is null || fit.match.picture.Length >= track.picturePoints.Length * 0.8)
+            {
+                m_Tracks[i] = new Track(fit.match.picture, fit.match.frame, track is null ? RefreshFrames - 1 : 0, 0, 0);
+                results[i] = Recognised(fit, false);
+            }
+            else
+            {
+                m_Tracks[i] = track with { age = 0, failedRefreshes = 0 };
+            }
+        }
+    }
+
+    private Checked? Carry(int index, Mat from, Mat grey, Match found)
+    {
+        var next = new Point2f[found.frame.Length];
+        // Several frames may have passed: more levels let flow follow a longer way.
+        Cv2.CalcOpticalFlowPyrLK(from, grey, found.frame, ref next, out var status, out _, new Size(21, 21), 5,
+            new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01));
+        var picture = new List<Point2f>(next.Length);
+        var frame = new List<Point2f>(next.Length);
+        for (var k = 0; k < next.Length; k++)
+        {
+            if (status[k] == 1 && Inside(next[k], grey))
+            {
+                picture.Add(found.picture[k]);
+                frame.Add(next[k]);
+            }
+        }
+        return picture.Count >= Sightings.WeakInliers && Fit(index, picture, frame, DetectReprojection) is { } moved
+            ? Confirm(index, grey, moved, false)
+            : null;
+    }
+
+    // Waits for a search in flight and drops what it found.
+    private void Discard()
+    {
+        if (m_Search is not { } task)
+        {
+            return;
+        }
+        m_Search = null;
+        try
+        {
+            task.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing of it is wanted, its failure neither.
+        }
     }
 
     // The frame around a followed picture, with room for it to have moved.
@@ -212,27 +361,7 @@ internal sealed class ImageRecogniser : IDisposable
             FailRefreshes(results);
             return;
         }
-        var matches = m_Matcher.KnnMatch(descriptors, 3);
-        var picture = new List<Point2f>[m_Models.Length];
-        var frame = new List<Point2f>[m_Models.Length];
-        foreach (var near in matches)
-        {
-            if (near.Length < 2)
-            {
-                continue;
-            }
-            var best = near[0];
-            var model = m_Models[best.ImgIdx];
-            // The same point of a picture is described at several sizes; a rival at it is no rival.
-            var apart = 0.015 * Math.Max(model.target.pixelWidth, model.target.pixelHeight);
-            var rival = near.Skip(1).FirstOrDefault(m => m.ImgIdx != best.ImgIdx || model.points[m.TrainIdx].DistanceTo(model.points[best.TrainIdx]) > apart);
-            if (rival.Distance > 0 && best.Distance >= Ratio * rival.Distance)
-            {
-                continue;
-            }
-            (picture[best.ImgIdx] ??= new()).Add(m_Models[best.ImgIdx].points[best.TrainIdx]);
-            (frame[best.ImgIdx] ??= new()).Add(keypoints[best.QueryIdx].Pt);
-        }
+        var (picture, frame) = Candidates(m_Matcher, keypoints, descriptors);
         for (var i = 0; i < m_Models.Length; i++)
         {
             var track = m_Tracks[i];
@@ -259,6 +388,33 @@ internal sealed class ImageRecogniser : IDisposable
                 m_Tracks[i] = track with { age = 0, failedRefreshes = 0 };
             }
         }
+    }
+
+    /// <summary>The frame's features matched to the pictures': for each target, its points and theirs in the frame that passed the ratio test.</summary>
+    private (List<Point2f>[] picture, List<Point2f>[] frame) Candidates(FlannBasedMatcher matcher, KeyPoint[] keypoints, Mat descriptors)
+    {
+        var matches = matcher.KnnMatch(descriptors, 3);
+        var picture = new List<Point2f>[m_Models.Length];
+        var frame = new List<Point2f>[m_Models.Length];
+        foreach (var near in matches)
+        {
+            if (near.Length < 2)
+            {
+                continue;
+            }
+            var best = near[0];
+            var model = m_Models[best.ImgIdx];
+            // The same point of a picture is described at several sizes; a rival at it is no rival.
+            var apart = 0.015 * Math.Max(model.target.pixelWidth, model.target.pixelHeight);
+            var rival = near.Skip(1).FirstOrDefault(m => m.ImgIdx != best.ImgIdx || model.points[m.TrainIdx].DistanceTo(model.points[best.TrainIdx]) > apart);
+            if (rival.Distance > 0 && best.Distance >= Ratio * rival.Distance)
+            {
+                continue;
+            }
+            (picture[best.ImgIdx] ??= new()).Add(m_Models[best.ImgIdx].points[best.TrainIdx]);
+            (frame[best.ImgIdx] ??= new()).Add(keypoints[best.QueryIdx].Pt);
+        }
+        return (picture, frame);
     }
 
     private void FailRefreshes(RecognisedTarget[] results)
@@ -478,6 +634,8 @@ internal sealed class ImageRecogniser : IDisposable
 
     public void Dispose()
     {
+        // The search reads the models: it must be done before they go.
+        Discard();
         m_Previous?.Dispose();
         m_Matcher.Dispose();
         m_FrameFeatures.Dispose();
@@ -492,4 +650,10 @@ internal sealed class ImageRecogniser : IDisposable
     private sealed record Match(Point2f[] picture, Point2f[] frame, double[] homography);
 
     private sealed record Checked(Match match, double agreement, bool anchored);
+
+    // What a background search found, in its own copy of the frame.
+    private sealed record Finds(Mat frame, List<(int index, bool refresh, Match? fit)> found) : IDisposable
+    {
+        public void Dispose() => frame.Dispose();
+    }
 }

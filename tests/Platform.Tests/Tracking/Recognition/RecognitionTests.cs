@@ -123,7 +123,7 @@ public sealed class RecognitionTests : IDisposable
         Assert.True(Platform.Maths.Quaternion.Angle(pose.rotation, truth.rotation) < 0.05f, $"{pose.rotation.eulerAngles} for {truth.rotation.eulerAngles}");
     }
 
-    private static double CornerError(double[] h, TargetModel model, Point2f[] quad)
+    internal static double CornerError(double[] h, TargetModel model, Point2f[] quad)
         => model.corners.Select((c, k) => Homography.Apply(h, c).DistanceTo(new Point2d(quad[k].X, quad[k].Y))).Max();
 
     public void Dispose()
