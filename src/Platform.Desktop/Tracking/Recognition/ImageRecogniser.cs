@@ -480,7 +480,7 @@ internal sealed class ImageRecogniser : IDisposable
         var (level, s) = target.Level(seen);
         double[] toRegion = [1, 0, -left, 0, 1, -top, 0, 0, 1];
         double[] toFull = [1 / s, 0, 0, 0, 1 / s, 0, 0, 0, 1];
-        var h = Multiply(toRegion, Multiply(fit.homography, toFull));
+        var h = Homography.Multiply(toRegion, Homography.Multiply(fit.homography, toFull));
         using var homography = Mat.FromPixelData(3, 3, MatType.CV_64FC1, h);
         using var warped = new Mat();
         Cv2.WarpPerspective(level, warped, homography, roi.Size, InterpolationFlags.Linear);
@@ -618,19 +618,6 @@ internal sealed class ImageRecogniser : IDisposable
     }
 
     private static bool Inside(Point2f p, Mat grey) => p.X >= 0 && p.Y >= 0 && p.X < grey.Width && p.Y < grey.Height;
-
-    private static double[] Multiply(double[] a, double[] b)
-    {
-        var result = new double[9];
-        for (var r = 0; r < 3; r++)
-        {
-            for (var c = 0; c < 3; c++)
-            {
-                result[r * 3 + c] = a[r * 3] * b[c] + a[r * 3 + 1] * b[3 + c] + a[r * 3 + 2] * b[6 + c];
-            }
-        }
-        return result;
-    }
 
     public void Dispose()
     {
