@@ -43,6 +43,30 @@ public abstract class ARFixture : IDisposable
               - ARController: { m_ContentParent: Content }
         """;
 
+    /// <summary>The flow as the product's Main has it (after <see cref="Scene"/>): scanning until a picture is found, viewing while any is in view or until the back key.</summary>
+    public const string MainFlow = """
+
+          - name: Back Key
+            components: [BackButtonListener]
+          - name: Flow
+            components:
+              - StateMachine: { m_InitialState: Flow/Scanning#LinearState }
+            children:
+              - name: Scanning
+                components:
+                  - LinearState: { m_NextState: Flow/Viewing#LinearState }
+                  - Conditional: {}
+                  - TargetFoundCondition: {}
+                  - OnStateManageTracking: {}
+                  - OnStateDismissARContent: {}
+              - name: Viewing
+                components:
+                  - LinearState: { m_NextState: Flow/Scanning#LinearState }
+                  - Conditional: { m_ConditionalMode: Any }
+                  - NoTargetTrackedCondition: {}
+                  - AndroidBackButtonClickedCondition: {}
+        """;
+
     private readonly string m_Root;
     private int m_TrackingStart = -1;
 

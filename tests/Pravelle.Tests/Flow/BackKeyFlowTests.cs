@@ -7,29 +7,6 @@ namespace Pravelle.Tests.Flow;
 /// <summary>The back key on the viewing screen, as the product's Main flow has it: back to scanning, content put away.</summary>
 public sealed class BackKeyFlowTests : ARFixture
 {
-    private const string Flow = """
-
-          - name: Back Key
-            components: [BackButtonListener]
-          - name: Flow
-            components:
-              - StateMachine: { m_InitialState: Flow/Scanning#LinearState }
-            children:
-              - name: Scanning
-                components:
-                  - LinearState: { m_NextState: Flow/Viewing#LinearState }
-                  - Conditional: {}
-                  - TargetFoundCondition: {}
-                  - OnStateManageTracking: {}
-                  - OnStateDismissARContent: {}
-              - name: Viewing
-                components:
-                  - LinearState: { m_NextState: Flow/Scanning#LinearState }
-                  - Conditional: { m_ConditionalMode: Any }
-                  - TargetLostCondition: {}
-                  - AndroidBackButtonClickedCondition: {}
-        """;
-
     private readonly ScriptedInput m_Input;
 
     public BackKeyFlowTests() => m_Input = ScriptedInput.Install(host.engine);
@@ -61,7 +38,7 @@ public sealed class BackKeyFlowTests : ARFixture
             "12, Mosaic, Tracked, " + Pose(0, 0, 0.5f),
             "20, Mosaic, NoPose",
             "25, Mosaic, Tracked, " + Pose(0, 0, 0.5f));
-        StartTracking(Scene + Flow, startAR: false);
+        StartTracking(Scene + MainFlow, startAR: false);
         Assert.Equal("Scanning", Press(pressFrame));
         StepTo(8);
         Assert.Single(contents);

@@ -7,29 +7,6 @@ namespace Pravelle.Tests.Flow;
 /// <summary>Several pictures in view at once, with the product's Main flow: the viewing screen lasts while any is in view.</summary>
 public sealed class SeveralPicturesFlowTests : ARFixture
 {
-    private const string Flow = """
-
-          - name: Back Key
-            components: [BackButtonListener]
-          - name: Flow
-            components:
-              - StateMachine: { m_InitialState: Flow/Scanning#LinearState }
-            children:
-              - name: Scanning
-                components:
-                  - LinearState: { m_NextState: Flow/Viewing#LinearState }
-                  - Conditional: {}
-                  - TargetFoundCondition: {}
-                  - OnStateManageTracking: {}
-                  - OnStateDismissARContent: {}
-              - name: Viewing
-                components:
-                  - LinearState: { m_NextState: Flow/Scanning#LinearState }
-                  - Conditional: { m_ConditionalMode: Any }
-                  - NoTargetTrackedCondition: {}
-                  - AndroidBackButtonClickedCondition: {}
-        """;
-
     /// <summary>The flow's state and the target whose content is on show ("none"), e.g. "Viewing Mosaic".</summary>
     private string Seen(int frame)
     {
@@ -50,7 +27,7 @@ public sealed class SeveralPicturesFlowTests : ARFixture
             "20, Shards, NoPose",
             "25, Mosaic, ExtendedTracked, " + Pose(-0.1f, 0, 0.5f),
             "28, Mosaic, NoPose");
-        StartTracking(Scene + Flow, startAR: false);
+        StartTracking(Scene + MainFlow, startAR: false);
 
         Assert.Equal("Viewing Shards", Seen(2));
         Assert.Equal("Viewing Mosaic", Seen(6));
@@ -81,7 +58,7 @@ public sealed class SeveralPicturesFlowTests : ARFixture
             "6, Mosaic, Limited, " + Pose(-0.1f, 0, 0.5f),
             "8, Mosaic, Tracked, " + Pose(-0.1f, 0, 0.5f),
             "12, Shards, NoPose");
-        StartTracking(Scene + Flow, startAR: false);
+        StartTracking(Scene + MainFlow, startAR: false);
 
         Assert.Equal("Viewing Shards", Seen(3));
         var shards = controller.activeContent;
@@ -101,7 +78,7 @@ public sealed class SeveralPicturesFlowTests : ARFixture
             "0, Shards, " + status + ", " + Pose(0.1f, 0, 0.5f),
             "6, Mosaic, NoPose",
             "6, Shards, NoPose");
-        StartTracking(Scene + Flow, startAR: false);
+        StartTracking(Scene + MainFlow, startAR: false);
 
         Assert.Equal("Viewing Shards", Seen(4));
         Assert.Equal("Scanning none", Seen(7));
@@ -117,7 +94,7 @@ public sealed class SeveralPicturesFlowTests : ARFixture
             "0, Shards, Tracked, " + Pose(0.1f, 0, 0.5f),
             "20, Shards, NoPose",
             "24, Shards, Tracked, " + Pose(0.1f, 0, 0.5f));
-        StartTracking(Scene + Flow, startAR: false);
+        StartTracking(Scene + MainFlow, startAR: false);
         StepTo(5);
         input.PressKey(KeyCode.Escape);
         StepTo(6);
