@@ -26,40 +26,20 @@ public ref struct ComposedTextHandler
 
     public readonly void AppendFormatted(char value) => m_Target.Append(value);
 
-    public readonly void AppendFormatted(int value, string? format = null)
-    {
-        int written;
-        while (!value.TryFormat(m_Target.Room(16), out written, format, m_Provider))
-        {
-            m_Target.Room(m_Target.Room(0).Length + 1);
-        }
-        m_Target.Advance(written);
-    }
+    public readonly void AppendFormatted(int value, string? format = null) => Write(value, format, 16);
 
-    public readonly void AppendFormatted(long value, string? format = null)
-    {
-        int written;
-        while (!value.TryFormat(m_Target.Room(24), out written, format, m_Provider))
-        {
-            m_Target.Room(m_Target.Room(0).Length + 1);
-        }
-        m_Target.Advance(written);
-    }
+    public readonly void AppendFormatted(long value, string? format = null) => Write(value, format, 24);
 
-    public readonly void AppendFormatted(float value, string? format = null)
-    {
-        int written;
-        while (!value.TryFormat(m_Target.Room(32), out written, format, m_Provider))
-        {
-            m_Target.Room(m_Target.Room(0).Length + 1);
-        }
-        m_Target.Advance(written);
-    }
+    public readonly void AppendFormatted(float value, string? format = null) => Write(value, format, 32);
 
-    public readonly void AppendFormatted(double value, string? format = null)
+    public readonly void AppendFormatted(double value, string? format = null) => Write(value, format, 32);
+
+    // Generic over the number type so that no value is boxed; the room grows until the text fits.
+    private readonly void Write<T>(T value, string? format, int room)
+        where T : ISpanFormattable
     {
         int written;
-        while (!value.TryFormat(m_Target.Room(32), out written, format, m_Provider))
+        while (!value.TryFormat(m_Target.Room(room), out written, format, m_Provider))
         {
             m_Target.Room(m_Target.Room(0).Length + 1);
         }
