@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Maths;
 using Platform.Input;
+using Platform.UI;
 
 namespace Halvex.Inputs;
 
@@ -49,7 +50,7 @@ public partial class GestureInputController : Behaviour
             Single(touches);
         }
         var wheel = UserInput.mouseScrollDelta.y;
-        if (wheel != 0f)
+        if (wheel != 0f && !EventSystem.IsScreenPointOverObject(UserInput.mousePosition))
         {
             RaiseScale(MathF.Pow(SCALE_PER_NOTCH, wheel));
         }
@@ -75,6 +76,11 @@ public partial class GestureInputController : Behaviour
         {
             if (touch.phase == TouchPhase.Began && m_Finger < 0)
             {
+                // A press on a button or a scroll view is the UI's, not a gesture on the content behind it.
+                if (EventSystem.IsScreenPointOverObject(touch.position))
+                {
+                    continue;
+                }
                 m_Finger = touch.fingerId;
                 m_DownTime = Time.unscaledTime;
                 m_Panning = false;

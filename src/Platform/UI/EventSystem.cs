@@ -11,6 +11,8 @@ public sealed class EventSystem : Behaviour
 {
     public const int DefaultDragThreshold = 10;
 
+    private static readonly List<RaycastResult> s_Hits = [];
+
     [Configured]
     private int m_DragThreshold = DefaultDragThreshold;
 
@@ -40,6 +42,15 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>Whether the pointer (the mouse by default, else a finger id) is over a graphic that takes hits.</summary>
     public bool IsPointerOverObject(int pointerId = UISystem.MousePointerId) => UISystem.current.Pointer(pointerId)?.pointerEnter is not null;
+
+    /// <summary>Whether a graphic that takes hits lies under a screen point, with or without an event system.</summary>
+    public static bool IsScreenPointOverObject(Vector2 screenPosition)
+    {
+        UISystem.current.RaycastAll(screenPosition, s_Hits);
+        var over = s_Hits.Count > 0;
+        s_Hits.Clear();
+        return over;
+    }
 
     /// <summary>Every graphic under a screen point that takes hits, the top-most first.</summary>
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results) => UISystem.current.RaycastAll(screenPosition, results);

@@ -126,6 +126,36 @@ public sealed class GestureTests : HostFixture
         Assert.Equal(0f, content.eulerAngles.y);
     }
 
+    [Theory]
+    [InlineData("0 touchdown 0 640 360\n1 touchup 0 640 360", 0, 0f)]
+    [InlineData("0 touchdown 0 640 360\n1 touchmove 0 740 360\n2 touchup 0 740 360", 0, 0f)]
+    [InlineData("0 touchdown 0 200 100\n1 touchup 0 200 100", 1, 0f)]
+    [InlineData("0 touchdown 0 300 400\n1 touchmove 0 400 400\n2 touchup 0 400 400", 0, -50f)]
+    public void A_touch_that_begins_on_a_button_is_the_buttons_and_no_gesture(string script, int tapCount, float turn)
+    {
+        Build(Scene(extra: """
+              - name: Canvas
+                components: [Canvas]
+                children:
+                  - name: Button
+                    components: [{ RectTransform: { m_SizeDelta: [200, 60] } }, Image, Button]
+            """));
+        var taps = 0;
+        GestureInputController.TapDetected onTap = (_, _) => taps++;
+        GestureInputController.onTap += onTap;
+        try
+        {
+            Play(script);
+        }
+        finally
+        {
+            GestureInputController.onTap -= onTap;
+        }
+
+        Assert.Equal(tapCount, taps);
+        Assert.Equal(turn, content.eulerAngles.y is var y && y > 180f ? y - 360f : y, 3);
+    }
+
     [Fact]
     public void A_follower_copies_rotation_and_scale_by_default_but_not_position()
     {
