@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Platform.Desktop.Diagnostics;
 
 /// <summary>Draws the development panels: dark boxes with light text in the window's corners.</summary>
-internal sealed class OverlayLayer : IDesktopLayer
+internal sealed partial class OverlayLayer : IDesktopLayer
 {
     public const int Order = 200;
     private const int FontSize = 16;
@@ -14,6 +14,10 @@ internal sealed class OverlayLayer : IDesktopLayer
     private const int Margin = 12;
 
     private readonly ScreenText m_Text = new();
+    private readonly Dictionary<string, MeasuredPanel> m_Measured = new(StringComparer.Ordinal);
+    private OverlayAnchor[] m_Anchors = [];
+    private (int width, int height)[] m_Sizes = [];
+    private Maths.Rect[] m_Placed = [];
 
     public int order => Order;
 
@@ -25,25 +29,26 @@ internal sealed class OverlayLayer : IDesktopLayer
         {
             return;
         }
-        Span<int> stacked = stackalloc int[4];
-        foreach (var panel in panels)
+        if (m_Anchors.Length < panels.Count)
         {
-            var lines = panel.text.Split('\n');
-            var width = 0;
-            for (var i = 0; i < lines.Length; i++)
-            {
-                // The heading line is bold, and so wider.
-                width = Math.Max(width, m_Text.Width(lines[i], FontSize, bold: i == 0));
-            }
-            width += Padding * 2;
-            var height = (lines.Length * (FontSize + LineGap)) - LineGap + (Padding * 2);
-            var corner = (int)panel.anchor;
-            var right = panel.anchor is OverlayAnchor.TopRight or OverlayAnchor.BottomRight;
-            var bottom = panel.anchor is OverlayAnchor.BottomLeft or OverlayAnchor.BottomRight;
-            var x = right ? Raylib.GetScreenWidth() - width - Margin : Margin;
-            var y = bottom ? Raylib.GetScreenHeight() - height - Margin - stacked[corner] : Margin + stacked[corner];
-            stacked[corner] += height + Margin;
-            DevelopmentOverlay.ReportDrawn(panel.key, new Maths.Rect(x, y, width, height));
+            m_Anchors = new OverlayAnchor[panels.Count];
+            m_Sizes = new (int, int)[panels.Count];
+            m_Placed = new Maths.Rect[panels.Count];
+        }
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var measured = Measure(panels[i]);
+            m_Anchors[i] = panels[i].anchor;
+            m_Sizes[i] = (measured.width, measured.height);
+        }
+        OverlayStacking.Place(m_Anchors.AsSpan(0, panels.Count), m_Sizes.AsSpan(0, panels.Count), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Margin, m_Placed);
+        for (var p = 0; p < panels.Count; p++)
+        {
+            var panel = panels[p];
+            var lines = Measure(panel).lines;
+            var box = m_Placed[p];
+            var (x, y, width, height) = ((int)box.x, (int)box.y, (int)box.width, (int)box.height);
+            DevelopmentOverlay.ReportDrawn(panel.key, box);
             var accent = panel.accent is { } a ? new Color((byte)(a.r * 255f), (byte)(a.g * 255f), (byte)(a.b * 255f), (byte)255) : (Color?)null;
             // An accented panel (errors) must read clearly over whatever lies beneath it.
             Raylib.DrawRectangle(x, y, width, height, new Color(12, 16, 22, accent is null ? 210 : 245));
@@ -54,6 +59,30 @@ internal sealed class OverlayLayer : IDesktopLayer
                 m_Text.Draw(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint, bold: i == 0);
             }
         }
+    }
+
+    // A panel's text is split and measured once, not every frame it stays the same.
+    private MeasuredPanel Measure(OverlayPanel panel)
+    {
+        if (m_Measured.TryGetValue(panel.key, out var known) && ReferenceEquals(known.text, panel.text))
+        {
+            return known;
+        }
+        var lines = panel.text.Split('\n');
+        var width = 0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // The heading line is bold, and so wider.
+            width = Math.Max(width, m_Text.Width(lines[i], FontSize, bold: i == 0));
+        }
+        var height = (lines.Length * (FontSize + LineGap)) - LineGap + (Padding * 2);
+        var measured = new MeasuredPanel(panel.text, lines, width + (Padding * 2), height);
+        if (m_Measured.Count > 64)
+        {
+            m_Measured.Clear();
+        }
+        m_Measured[panel.key] = measured;
+        return measured;
     }
 
     private void DrawShapes(IReadOnlyList<OverlayShape> shapes)
