@@ -17,6 +17,8 @@ public sealed class ContentDemoTests
     {
         using var display = XvfbDisplay.Acquire();
         Assert.True(display.Display is not null, display.SkipReason);
+        // The demo server's port is fixed (the scene names it): a test run beside this one waits its turn.
+        using var port = MachineWideLock.Acquire("halvex-demo-content-port");
         var folder = Directory.CreateTempSubdirectory("content-e2e-");
         try
         {
