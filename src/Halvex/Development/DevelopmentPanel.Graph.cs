@@ -109,10 +109,10 @@ public sealed partial class DevelopmentPanel
         var signature = m_Signature.Begin();
         foreach (var machine in m_Drawn)
         {
-            signature.Add(machine).Add(machine.isStarted).Add(machine.error).Add(machine.currentState);
+            signature.Reference(machine).Flag(machine.isStarted).Reference(machine.error).Reference(machine.currentState);
             for (var node = machine.transform; node is not null; node = node.parent)
             {
-                signature.Add(node).Add(node.sceneObject.name).Add(node.sceneObject.GetComponent<State>());
+                signature.Reference(node).Reference(node.sceneObject.name).Reference(node.sceneObject.GetComponent<State>());
             }
             // The machine's registered states are the ones below it that it knows by their id.
             machine.GetComponentsInChildren(includeInactive: true, m_StatesFound);
@@ -129,21 +129,21 @@ public sealed partial class DevelopmentPanel
 
     private static void SignState(GraphSignature signature, State state)
     {
-        signature.Add(state).Add(state.sceneObject.name).Add(state.isTransitioning).Add(state.activeTransition?.GetType());
+        signature.Reference(state).Reference(state.sceneObject.name).Flag(state.isTransitioning).Reference(state.activeTransition?.GetType());
         if (state is LinearState linear)
         {
             SignEdge(signature, linear);
         }
         else if (state is BranchingState branching)
         {
-            signature.Add(branching.selectedBranch).Add(branching.branches.Count);
+            signature.Reference(branching.selectedBranch).Value(branching.branches.Count);
             foreach (var branch in branching.branches)
             {
                 var alive = EngineObject.IsAlive(branch);
-                signature.Add(alive);
+                signature.Flag(alive);
                 if (alive)
                 {
-                    signature.Add(branch.sceneObject.name);
+                    signature.Reference(branch.sceneObject.name);
                     SignEdge(signature, branch);
                 }
             }
@@ -153,17 +153,17 @@ public sealed partial class DevelopmentPanel
     private static void SignEdge(GraphSignature signature, IEdge edge)
     {
         var target = edge.nextState;
-        signature.Add(edge).Add(edge.isTerminal).Add(target).Add(target?.sceneObject.name);
-        if (edge.conditional is not { } conditional)
+        var conditional = edge.conditional;
+        signature.Reference(edge).Flag(edge.isTerminal).Reference(target).Reference(target?.sceneObject.name).Reference(conditional);
+        if (conditional is null)
         {
-            signature.Add(false);
             return;
         }
-        signature.Add(true).Add((int)conditional.conditionalMode).Add(conditional.areConditionsSatisfied).Add(conditional.conditionCount);
+        signature.Value((int)conditional.conditionalMode).Flag(conditional.areConditionsSatisfied).Value(conditional.conditionCount);
         for (var c = 0; c < conditional.conditionCount; c++)
         {
             var condition = conditional.GetConditionAt(c);
-            signature.Add(condition).Add(condition.isSatisfied);
+            signature.Reference(condition).Flag(condition.isSatisfied);
         }
     }
 

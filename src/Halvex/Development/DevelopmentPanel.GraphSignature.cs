@@ -23,7 +23,8 @@ public sealed partial class DevelopmentPanel
             return this;
         }
 
-        public GraphSignature Add(object? reference)
+        // Named apart from the others: an engine object would go to a bool overload (its alive test) before object.
+        public GraphSignature Reference(object? reference)
         {
             if (m_ReferenceCount == m_References.Count)
             {
@@ -39,7 +40,7 @@ public sealed partial class DevelopmentPanel
             return this;
         }
 
-        public GraphSignature Add(int value)
+        public GraphSignature Value(int value)
         {
             if (m_ValueCount == m_Values.Count)
             {
@@ -55,7 +56,7 @@ public sealed partial class DevelopmentPanel
             return this;
         }
 
-        public GraphSignature Add(bool value) => Add(value ? 1 : 0);
+        public GraphSignature Flag(bool value) => Value(value ? 1 : 0);
 
         /// <summary>Whether anything differed from the last time, or the last time was forgotten.</summary>
         public bool End()
