@@ -10,17 +10,25 @@ public sealed partial class StatsTests : IDisposable
     // The intro hands over to Main at frame 151; its own steady frames end there.
     private static readonly Dictionary<string, int> s_LastSteadyFrame = new(StringComparer.Ordinal) { ["Start"] = 150 };
 
+    // These flows change state (and log it) every half second or so, and a change is new text and a new graph. In
+    // tenths of a second the flows end before the steady frames begin, so that what is checked is the open
+    // development panel showing its live figures; the permission is granted so that the flow does not ask forever.
+    private static readonly Dictionary<string, string[]> s_SettleFirst = new(StringComparer.Ordinal)
+    {
+        ["FlowLinear"] = ["--fixed-step", "0.1"],
+        ["FlowBranching"] = ["--fixed-step", "0.1"],
+        ["PermissionDemo"] = ["--fixed-step", "0.1", "--camera-permission", "granted"],
+    };
+
     public static TheoryData<string> ShippedScenes()
     {
         var scenes = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(AppProcess.RepositoryRoot, "assets", "Scenes"), "*.yaml").Order(StringComparer.Ordinal))
         {
-            // A scene that opens the development panel from the start shows live figures and the machines' graph,
-            // made again every frame: the panel is a tool that allocates while it is open.
             // GeoDemo walks its route from the start: its readout shows a new position four times a second, and a new
             // text is a new string and a new layout.
             var name = Path.GetFileNameWithoutExtension(file);
-            if (!File.ReadAllText(file).Contains("m_Visible: true", StringComparison.Ordinal) && name != "GeoDemo")
+            if (name != "GeoDemo")
             {
                 scenes.Add(name);
             }
@@ -58,24 +66,27 @@ public sealed partial class StatsTests : IDisposable
     }
 
     [Fact]
-    public void Every_shipped_scene_is_checked_for_garbage_but_those_that_open_the_development_panel_or_walk()
+    public void Every_shipped_scene_is_checked_for_garbage_but_the_one_that_walks()
     {
         var checkedScenes = ((IEnumerable<object[]>)ShippedScenes()).Select(row => (string)row[0]).ToList();
 
         Assert.Contains("Main", checkedScenes);
         Assert.Contains("UIGallery", checkedScenes);
         Assert.Contains("ContentDemo", checkedScenes);
-        Assert.Equal(Directory.GetFiles(Path.Combine(AppProcess.RepositoryRoot, "assets", "Scenes"), "*.yaml").Length - 4, checkedScenes.Count);
+        // Those that open the development panel from the start.
+        Assert.Contains("FlowLinear", checkedScenes);
+        Assert.Contains("PermissionDemo", checkedScenes);
+        Assert.Equal(Directory.GetFiles(Path.Combine(AppProcess.RepositoryRoot, "assets", "Scenes"), "*.yaml").Length - 1, checkedScenes.Count);
     }
 
-    /// <summary>Once a scene has settled, its frames make no garbage: frames 60 to 200 of a headless run allocate nothing.</summary>
+    /// <summary>Once a scene has settled, its frames make no garbage: frames 60 to 200 of a headless run allocate nothing, the open development panel's included.</summary>
     [Theory]
     [MemberData(nameof(ShippedScenes))]
     public void A_shipped_scene_allocates_nothing_in_its_steady_frames(string scene)
     {
         var frames = s_LastSteadyFrame.GetValueOrDefault(scene, 200).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var run = AppProcess.Run(["--headless", "--scene", scene, "--frames", frames, "--stats", "--prefs", Path.Combine(m_Folder, "prefs")]);
+        var run = AppProcess.Run(["--headless", "--scene", scene, "--frames", frames, "--stats", "--prefs", Path.Combine(m_Folder, "prefs"), .. s_SettleFirst.GetValueOrDefault(scene, [])]);
 
         var match = StatsLine().Match(LastLine(run.output));
         Assert.True(match.Success, $"No figures from {scene}: {run.error}");

@@ -4,6 +4,7 @@ using Halvex.Frameworks;
 using Halvex.UI;
 using Platform.Application;
 using Platform.Core;
+using Platform.Text;
 
 namespace Halvex.Development;
 
@@ -32,6 +33,9 @@ public sealed partial class DebugResourceUsage : SingletonBehaviour<DebugResourc
     private ResourceUsageSnapshot? m_Snapshot;
     private float updateTimeout;
     private StringBuilder? builder;
+
+    [ThreadStatic]
+    private static ComposedText? s_Composed;
 
     public bool isRunning
     {
@@ -82,40 +86,65 @@ public sealed partial class DebugResourceUsage : SingletonBehaviour<DebugResourc
     }
 
     /// <summary>The platform's counters now, in whole megabytes.</summary>
-    public static ResourceUsageSnapshot Measure() => new()
+    public static ResourceUsageSnapshot Measure() => Measure(new ResourceUsageSnapshot());
+
+    /// <summary>Fills <paramref name="into"/> with the platform's counters now, in whole megabytes.</summary>
+    public static ResourceUsageSnapshot Measure(ResourceUsageSnapshot into)
     {
-        allocatedGfx = Profiler.GetAllocatedMemoryForGraphicsDriver() / MEGABYTE,
-        managedHeapSize = Profiler.GetMonoHeapSizeLong() / MEGABYTE,
-        managedUsedSize = Profiler.GetMonoUsedSizeLong() / MEGABYTE,
-        totalReserved = Profiler.GetTotalReservedMemoryLong() / MEGABYTE,
-        totalAllocated = Profiler.GetTotalAllocatedMemoryLong() / MEGABYTE,
-        totalUnused = Profiler.GetTotalUnusedReservedMemoryLong() / MEGABYTE,
-        usedHeapSize = Profiler.usedHeapSizeLong / MEGABYTE,
-    };
+        into.allocatedGfx = Profiler.GetAllocatedMemoryForGraphicsDriver() / MEGABYTE;
+        into.managedHeapSize = Profiler.GetMonoHeapSizeLong() / MEGABYTE;
+        into.managedUsedSize = Profiler.GetMonoUsedSizeLong() / MEGABYTE;
+        into.totalReserved = Profiler.GetTotalReservedMemoryLong() / MEGABYTE;
+        into.totalAllocated = Profiler.GetTotalAllocatedMemoryLong() / MEGABYTE;
+        into.totalUnused = Profiler.GetTotalUnusedReservedMemoryLong() / MEGABYTE;
+        into.usedHeapSize = Profiler.usedHeapSizeLong / MEGABYTE;
+        return into;
+    }
 
     /// <summary>The readout's text: start-up time, device memory, then each figure with its reference in brackets.</summary>
     public static string Write(StringBuilder builder, ResourceUsageSnapshot current, ResourceUsageSnapshot? reference)
     {
-        builder.Clear();
-        Line(builder, "Realtime since startup", Time.realtimeSinceStartup.ToString(CultureInfo.CurrentCulture)).Append("\n\n\n");
-        Line(builder, "GPU memory", SystemInfo.graphicsMemorySize.ToString(CultureInfo.CurrentCulture)).Append('\n');
-        Line(builder, "Sys Memory", SystemInfo.systemMemorySize.ToString(CultureInfo.CurrentCulture)).Append("\n\n\n");
-        builder.Append("--- Memory (MB): ---\n\n");
-        Figure(builder, "Allocated GFX", current.allocatedGfx, reference?.allocatedGfx).Append('\n');
-        Figure(builder, "Managed Heap Size", current.managedHeapSize, reference?.managedHeapSize).Append('\n');
-        Figure(builder, "Managed Used Size", current.managedUsedSize, reference?.managedUsedSize).Append("\n\n");
-        Figure(builder, "Total Reserved", current.totalReserved, reference?.totalReserved).Append('\n');
-        Figure(builder, "Total Allocated", current.totalAllocated, reference?.totalAllocated).Append('\n');
-        Figure(builder, "Total Unused", current.totalUnused, reference?.totalUnused).Append("\n\n");
-        Figure(builder, "Used Heap Size", current.usedHeapSize, reference?.usedHeapSize);
-        return builder.ToString();
+        var text = Write((s_Composed ??= new ComposedText()).Clear(), current, reference, compact: false);
+        return builder.Clear().Append(text.Publish().chars).ToString();
     }
 
-    private static StringBuilder Line(StringBuilder builder, string label, string value) => builder.AppendFormat(LINE_FORMAT, label, value);
-
-    private static StringBuilder Figure(StringBuilder builder, string label, long value, long? reference)
+    /// <summary>
+    /// Appends the readout's text to <paramref name="text"/> without making a string; <paramref name="compact"/>
+    /// leaves the empty lines out.
+    /// </summary>
+    public static ComposedText Write(ComposedText text, ResourceUsageSnapshot current, ResourceUsageSnapshot? reference, bool compact)
     {
-        Line(builder, label, value.ToString(CultureInfo.CurrentCulture));
-        return reference is { } figure ? builder.AppendFormat(SNAPSHOT_FORMAT, figure) : builder;
+        var culture = CultureInfo.CurrentCulture;
+        text.Append(culture, $"Realtime since startup: {Time.realtimeSinceStartup}");
+        Break(text, 3, compact);
+        text.Append(culture, $"GPU memory: {SystemInfo.graphicsMemorySize}\nSys Memory: {SystemInfo.systemMemorySize}");
+        Break(text, 3, compact);
+        text.Append("--- Memory (MB): ---");
+        Break(text, 2, compact);
+        Figure(text, "Allocated GFX", current.allocatedGfx, reference?.allocatedGfx).Append('\n');
+        Figure(text, "Managed Heap Size", current.managedHeapSize, reference?.managedHeapSize).Append('\n');
+        Figure(text, "Managed Used Size", current.managedUsedSize, reference?.managedUsedSize);
+        Break(text, 2, compact);
+        Figure(text, "Total Reserved", current.totalReserved, reference?.totalReserved).Append('\n');
+        Figure(text, "Total Allocated", current.totalAllocated, reference?.totalAllocated).Append('\n');
+        Figure(text, "Total Unused", current.totalUnused, reference?.totalUnused);
+        Break(text, 2, compact);
+        return Figure(text, "Used Heap Size", current.usedHeapSize, reference?.usedHeapSize);
+    }
+
+    private static void Break(ComposedText text, int lines, bool compact)
+    {
+        for (var i = compact ? lines - 1 : 0; i < lines; i++)
+        {
+            text.Append('\n');
+        }
+    }
+
+    // The label and value as LINE_FORMAT puts them, the reference as SNAPSHOT_FORMAT does.
+    private static ComposedText Figure(ComposedText text, string label, long value, long? reference)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        text.Append(culture, $"{label}: {value}");
+        return reference is { } figure ? text.Append(culture, $" [{figure}]") : text;
     }
 }

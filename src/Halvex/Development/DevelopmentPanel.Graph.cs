@@ -32,6 +32,10 @@ public sealed partial class DevelopmentPanel
     private static readonly Color s_Edge = new(0.7f, 0.75f, 0.8f, 1f);
 
     private readonly List<StateHit> m_Hits = new();
+    private readonly List<OverlayShape> m_Shapes = new();
+    private readonly List<StateMachine> m_Drawn = new();
+    private readonly List<State> m_StatesFound = new();
+    private readonly GraphSignature m_Signature = new();
 
     /// <summary>Where each state's box was drawn in the last refresh, in window pixels from the top-left.</summary>
     public IReadOnlyList<StateHit> stateBoxes => m_Hits;
@@ -52,13 +56,25 @@ public sealed partial class DevelopmentPanel
         return false;
     }
 
+    // Laid out again only when something it shows changed; otherwise the last shapes stay.
     private void DrawGraph()
     {
+        Machines(m_Drawn, includeInactive: true);
+        if (Sign())
+        {
+            Layout();
+        }
+        DevelopmentOverlay.ShowShapes(m_Shapes);
+    }
+
+    private void Layout()
+    {
         m_Hits.Clear();
-        var shapes = new List<OverlayShape>();
+        var shapes = m_Shapes;
+        shapes.Clear();
         var y = Margin;
         var right = 0f;
-        foreach (var machine in Machines(includeInactive: true))
+        foreach (var machine in m_Drawn)
         {
             var depth = 0;
             State? owner = null;
@@ -82,7 +98,73 @@ public sealed partial class DevelopmentPanel
         {
             shapes.Insert(0, new OverlayShape(OverlayShapeKind.Fill, Margin / 2, Margin / 2, right - (Margin / 2) + Margin, y - Margin, s_Background));
         }
-        DevelopmentOverlay.ShowShapes(shapes);
+    }
+
+    /// <summary>
+    /// Goes over everything the graph shows (machines, their places and names, states, current states, transitions,
+    /// edges, branch selections, condition verdicts) without allocating; true when any of it changed.
+    /// </summary>
+    private bool Sign()
+    {
+        var signature = m_Signature.Begin();
+        foreach (var machine in m_Drawn)
+        {
+            signature.Reference(machine).Flag(machine.isStarted).Reference(machine.error).Reference(machine.currentState);
+            for (var node = machine.transform; node is not null; node = node.parent)
+            {
+                signature.Reference(node).Reference(node.sceneObject.name).Reference(node.sceneObject.GetComponent<State>());
+            }
+            // The machine's registered states are the ones below it that it knows by their id.
+            machine.GetComponentsInChildren(includeInactive: true, m_StatesFound);
+            foreach (var state in m_StatesFound)
+            {
+                if (ReferenceEquals(machine.GetState(state.id), state))
+                {
+                    SignState(signature, state);
+                }
+            }
+        }
+        return signature.End();
+    }
+
+    private static void SignState(GraphSignature signature, State state)
+    {
+        signature.Reference(state).Reference(state.sceneObject.name).Flag(state.isTransitioning).Reference(state.activeTransition?.GetType());
+        if (state is LinearState linear)
+        {
+            SignEdge(signature, linear);
+        }
+        else if (state is BranchingState branching)
+        {
+            signature.Reference(branching.selectedBranch).Value(branching.branches.Count);
+            foreach (var branch in branching.branches)
+            {
+                var alive = EngineObject.IsAlive(branch);
+                signature.Flag(alive);
+                if (alive)
+                {
+                    signature.Reference(branch.sceneObject.name);
+                    SignEdge(signature, branch);
+                }
+            }
+        }
+    }
+
+    private static void SignEdge(GraphSignature signature, IEdge edge)
+    {
+        var target = edge.nextState;
+        var conditional = edge.conditional;
+        signature.Reference(edge).Flag(edge.isTerminal).Reference(target).Reference(target?.sceneObject.name).Reference(conditional);
+        if (conditional is null)
+        {
+            return;
+        }
+        signature.Value((int)conditional.conditionalMode).Flag(conditional.areConditionsSatisfied).Value(conditional.conditionCount);
+        for (var c = 0; c < conditional.conditionCount; c++)
+        {
+            var condition = conditional.GetConditionAt(c);
+            signature.Reference(condition).Flag(condition.isSatisfied);
+        }
     }
 
     private float DrawMachine(List<OverlayShape> shapes, StateMachine machine, float x, float top, ref float right)

@@ -9,6 +9,7 @@ using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Scenes;
+using Platform.Text;
 
 namespace Halvex.Development;
 
@@ -30,6 +31,9 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
     public const int LogSize = 25;
     public const int HistoryLength = 20;
 
+    /// <summary>Seconds of real time between two measurements of the resource figures, as the readout takes them.</summary>
+    public const float ResourcesInterval = 0.5f;
+
     private static readonly ConditionalWeakTable<Engine, DevelopmentPanel> s_Panels = new();
     private static readonly KeyCode[] s_TimeScaleCombo = [KeyCode.LeftShift, KeyCode.LeftControl];
     private static readonly float[] s_TimeScales = [1f, 0.5f, 0.25f, 0.1f];
@@ -37,15 +41,27 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
     private readonly Engine m_Engine;
     private readonly List<DebugLogCollector.LogMessage> m_Logs = new();
     private readonly Queue<StateChange> m_History = new();
-    private readonly StringBuilder m_Builder = new();
+    // The panels' texts, composed again every frame into the same buffers: no new strings while the panel is open.
+    private readonly ComposedText m_StatusText = new();
+    private readonly ComposedText m_MachinesText = new();
+    private readonly ComposedText m_ResourcesText = new();
+    private readonly ComposedText m_LogText = new();
+    private readonly List<Scene> m_Scenes = new();
+    private readonly List<SceneObject> m_Roots = new();
+    private readonly List<StateMachine> m_Found = new();
+    private readonly List<StateMachine> m_Running = new();
+    private readonly DebugResourceUsage.ResourceUsageSnapshot m_Usage = new();
     private LoggerState m_LogMode = LoggerState.Short;
     private DebugResourceUsage.ResourceUsageSnapshot? m_Reference;
+    private float m_UsageTimeLeft;
     private bool m_StepPending;
     private bool m_ResumeRequested;
     private float m_FpsTimeLeft = 0.5f;
     private float m_FpsAccum;
     private int m_FpsFrames;
-    private string m_FpsText = "FPS - …";
+    private float m_FpsRate = float.NaN;
+    private float m_FpsFrameSeconds;
+    private string? m_HistoryLines;
 
     private DevelopmentPanel(Engine engine)
     {
@@ -84,6 +100,8 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
         }
         isOpen = true;
         StateMachineMonitor.changed += Record;
+        m_UsageTimeLeft = 0f;
+        m_Signature.Invalidate();
         Refresh();
     }
 
@@ -190,6 +208,7 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
         if (UserInput.GetKeyDown(SnapshotKey))
         {
             m_Reference = DebugResourceUsage.Measure();
+            m_UsageTimeLeft = 0f;
         }
         DebugTimeScaler.Apply(s_TimeScaleCombo, s_TimeScales);
         if (UserInput.GetMouseButtonDown(0))
@@ -197,69 +216,99 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
             var mouse = UserInput.mousePosition;
             Click(mouse.x, Platform.Application.Screen.height - mouse.y);
         }
-        if (realDeltaSeconds > 0f && FPSCounter.Count(ref m_FpsTimeLeft, ref m_FpsAccum, ref m_FpsFrames, 0.5f, realDeltaSeconds, isPaused ? 0f : Time.timeScale) is { } fps)
+        if (realDeltaSeconds > 0f && FPSCounter.Count(ref m_FpsTimeLeft, ref m_FpsAccum, ref m_FpsFrames, 0.5f, realDeltaSeconds, isPaused ? 0f : Time.timeScale, out var rate))
         {
-            m_FpsText = fps;
+            m_FpsRate = rate;
+            m_FpsFrameSeconds = realDeltaSeconds;
         }
+        m_UsageTimeLeft -= realDeltaSeconds;
     }
 
     private void Refresh()
     {
         DrawGraph();
-        var status = new StringBuilder("Development (F1 closes)\n");
-        status.Append(isPaused ? "PAUSED" : "running").Append(" at time scale ").Append(Time.timeScale.ToString(CultureInfo.CurrentCulture))
-            .Append(", frame ").Append(Time.frameCount.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        status.Append(m_FpsText).Append('\n');
-        status.Append(m_Engine.frameTimings.Figures().ToPanelText()).Append('\n');
-        status.Append("F2 pause/resume  F3 step a frame  F4 log: ").Append(m_LogMode).Append('\n');
+        var culture = CultureInfo.CurrentCulture;
+        var status = m_StatusText.Clear().Append("Development (F1 closes)\n").Append(isPaused ? "PAUSED" : "running")
+            .Append(culture, $" at time scale {Time.timeScale}").Append(CultureInfo.InvariantCulture, $", frame {Time.frameCount}\n");
+        // As the frame-rate label shows it.
+        if (float.IsNaN(m_FpsRate))
+        {
+            status.Append("FPS - …");
+        }
+        else
+        {
+            status.Append(culture, $"FPS - {m_FpsRate:f2} MS - {m_FpsFrameSeconds}");
+        }
+        m_Engine.frameTimings.Figures().AppendPanelText(status.Append('\n')).Append('\n');
+        status.Append(culture, $"F2 pause/resume  F3 step a frame  F4 log: {m_LogMode}\n");
         status.Append("F5 memory snapshot  Shift+Ctrl+1..4 time scale 1, 0.5, 0.25, 0.1\n");
         status.Append("Click a state to enter it");
-        DevelopmentOverlay.Show(StatusPanelKey, status.ToString(), OverlayAnchor.TopRight, order: 0);
-        DevelopmentOverlay.Show(StateMachineInspector.PanelKey, Describe(), OverlayAnchor.TopRight, order: 1);
-        var memory = DebugResourceUsage.Write(new StringBuilder(), DebugResourceUsage.Measure(), m_Reference).Replace("\n\n\n", "\n", StringComparison.Ordinal).Replace("\n\n", "\n", StringComparison.Ordinal);
-        DevelopmentOverlay.Show(ResourcesPanelKey, "Resource usage\n" + memory, OverlayAnchor.BottomRight, order: 2);
+        DevelopmentOverlay.Show(StatusPanelKey, status.Publish(), OverlayAnchor.TopRight, order: 0);
+        DevelopmentOverlay.Show(StateMachineInspector.PanelKey, ComposeMachines(m_MachinesText).Publish(), OverlayAnchor.TopRight, order: 1);
+        if (m_UsageTimeLeft <= 0f)
+        {
+            DebugResourceUsage.Measure(m_Usage);
+            m_UsageTimeLeft = ResourcesInterval;
+        }
+        var resources = DebugResourceUsage.Write(m_ResourcesText.Clear().Append("Resource usage\n"), m_Usage, m_Reference, compact: true);
+        DevelopmentOverlay.Show(ResourcesPanelKey, resources.Publish(), OverlayAnchor.BottomRight, order: 2);
         if (m_LogMode == LoggerState.Hidden)
         {
             DevelopmentOverlay.Hide(LogPanelKey);
         }
         else
         {
-            DevelopmentOverlay.Show(LogPanelKey, "Log (" + m_LogMode + ")\n" + PlainLog(), OverlayAnchor.BottomLeft, order: 3);
+            var log = m_LogText.Clear().Append(culture, $"Log ({m_LogMode})\n");
+            DevelopmentOverlay.Show(LogPanelKey, ComposeLog(log).Publish(), OverlayAnchor.BottomLeft, order: 3);
         }
     }
 
     /// <summary>Running machines by path with their current state, then the changes seen since the panel opened.</summary>
-    public string Describe()
+    public string Describe() => ComposeMachines(m_MachinesText).Finish();
+
+    private ComposedText ComposeMachines(ComposedText text)
     {
-        var text = new StringBuilder("State machines\n");
-        var any = false;
-        foreach (var machine in Machines(includeInactive: false))
+        text.Clear().Append("State machines\n");
+        Machines(m_Running, includeInactive: false);
+        foreach (var machine in m_Running)
         {
-            any = true;
+            AppendPath(text, machine.transform).Append(": ");
             var state = machine.currentState;
-            var status = machine.isStarted ? state is null ? "(no state)" : state.sceneObject.name
-                : machine.error.Length > 0 ? "stopped: " + machine.error.Split('\n')[0]
-                : "stopped";
-            text.Append(machine.sceneObject.PathInHierarchy()).Append(": ").Append(status).Append('\n');
+            if (machine.isStarted)
+            {
+                text.Append(state is null ? "(no state)" : state.sceneObject.name);
+            }
+            else
+            {
+                text.Append(machine.error.Length > 0 ? "stopped: " : "stopped").Append(FirstLine(machine.error));
+            }
+            text.Append('\n');
         }
-        if (!any)
+        if (m_Running.Count == 0)
         {
             text.Append("(none running)\n");
         }
         if (m_History.Count > 0)
         {
-            text.Append("Events (last changes):\n");
-            foreach (var change in m_History.Reverse())
-            {
-                text.Append(change).Append('\n');
-            }
+            text.Append(m_HistoryLines ??= HistoryLines());
         }
-        return text.ToString().TrimEnd('\n');
+        return text.TrimEnd('\n');
     }
 
-    private string PlainLog()
+    // Made again only after a change, which is when the history moves.
+    private string HistoryLines()
     {
-        m_Builder.Clear();
+        var lines = new StringBuilder("Events (last changes):\n");
+        foreach (var change in m_History.Reverse())
+        {
+            lines.Append(change).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    private ComposedText ComposeLog(ComposedText text)
+    {
+        var culture = CultureInfo.CurrentCulture;
         var shown = 0;
         for (var i = m_Logs.Count - 1; i >= 0 && shown < 8; i--)
         {
@@ -268,29 +317,43 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
             {
                 continue;
             }
-            var line = message.condition.Split('\n')[0];
-            if (line.Length > 90)
-            {
-                line = line[..90] + "…";
-            }
             if (message.count != 0)
             {
-                m_Builder.Append('[').Append(message.count.ToString(CultureInfo.CurrentCulture)).Append("] ");
+                text.Append(culture, $"[{message.count}] ");
             }
-            m_Builder.Append(DebugLogCollector.TypeName(message.type)).Append(": ").Append(line).Append('\n');
+            var line = FirstLine(message.condition);
+            text.Append(DebugLogCollector.TypeName(message.type)).Append(": ");
+            text.Append(line.Length > 90 ? line[..90] : line).Append(line.Length > 90 ? "…\n" : "\n");
             if (m_LogMode == LoggerState.FullOutput && message.stackTrace.Length > 0)
             {
-                m_Builder.Append("    ").Append(message.stackTrace.Split('\n')[0].Trim()).Append('\n');
+                text.Append("    ").Append(FirstLine(message.stackTrace).Trim()).Append('\n');
             }
             shown++;
         }
-        return shown == 0 ? "(nothing yet)" : m_Builder.ToString().TrimEnd('\n');
+        return shown == 0 ? text.Append("(nothing yet)") : text.TrimEnd('\n');
+    }
+
+    private static ReadOnlySpan<char> FirstLine(string text)
+    {
+        var end = text.AsSpan().IndexOf('\n');
+        return end < 0 ? text : text.AsSpan(0, end);
+    }
+
+    // The object's path as PathInHierarchy writes it, without a string.
+    private static ComposedText AppendPath(ComposedText text, Transform node)
+    {
+        if (node.parent is { } parent)
+        {
+            AppendPath(text, parent).Append('/');
+        }
+        return text.Append(node.sceneObject.name);
     }
 
     private void Collect(string condition, string stackTrace, LogType type) => DebugLogCollector.Collect(m_Logs, LogSize, condition, stackTrace, type);
 
     private void Record(StateChange change)
     {
+        m_HistoryLines = null;
         m_History.Enqueue(change);
         while (m_History.Count > HistoryLength)
         {
@@ -298,16 +361,19 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
         }
     }
 
-    private static List<StateMachine> Machines(bool includeInactive)
+    /// <summary>Fills <paramref name="found"/> with the machines of every scene, in the lists kept for it.</summary>
+    private void Machines(List<StateMachine> found, bool includeInactive)
     {
-        var found = new List<StateMachine>();
-        foreach (var scene in SceneLoader.allScenes)
+        found.Clear();
+        SceneLoader.GetAllScenes(m_Scenes);
+        foreach (var scene in m_Scenes)
         {
-            foreach (var root in scene.GetRootObjects())
+            scene.GetRootObjects(m_Roots);
+            foreach (var root in m_Roots)
             {
-                found.AddRange(root.GetComponentsInChildren<StateMachine>(includeInactive));
+                root.GetComponentsInChildren(includeInactive, m_Found);
+                found.AddRange(m_Found);
             }
         }
-        return found;
     }
 }

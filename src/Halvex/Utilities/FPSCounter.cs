@@ -40,18 +40,25 @@ public class FPSCounter : Behaviour
     /// time scale ÷ frame time over the interval's frames.
     /// </summary>
     public static string? Count(ref float timeLeft, ref float accum, ref int frames, float interval, float deltaTime, float timeScale)
+        => Count(ref timeLeft, ref accum, ref frames, interval, deltaTime, timeScale, out var rate)
+            ? "FPS - " + rate.ToString("f2", CultureInfo.CurrentCulture) + " MS - " + deltaTime.ToString(CultureInfo.CurrentCulture)
+            : null;
+
+    /// <summary>As <see cref="Count(ref float, ref float, ref int, float, float, float)"/>, with the interval's rate instead of its text.</summary>
+    public static bool Count(ref float timeLeft, ref float accum, ref int frames, float interval, float deltaTime, float timeScale, out float rate)
     {
         timeLeft -= deltaTime;
         accum += timeScale / deltaTime;
         frames++;
         if (timeLeft > 0f)
         {
-            return null;
+            rate = 0f;
+            return false;
         }
-        var text = "FPS - " + (accum / frames).ToString("f2", CultureInfo.CurrentCulture) + " MS - " + deltaTime.ToString(CultureInfo.CurrentCulture);
+        rate = accum / frames;
         timeLeft = interval;
         accum = 0f;
         frames = 0;
-        return text;
+        return true;
     }
 }

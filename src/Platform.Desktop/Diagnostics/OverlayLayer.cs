@@ -45,7 +45,8 @@ internal sealed partial class OverlayLayer : IDesktopLayer
         for (var p = 0; p < panels.Count; p++)
         {
             var panel = panels[p];
-            var lines = Measure(panel).lines;
+            var measured = Measure(panel);
+            var chars = panel.chars;
             var box = m_Placed[p];
             var (x, y, width, height) = ((int)box.x, (int)box.y, (int)box.width, (int)box.height);
             DevelopmentOverlay.ReportDrawn(panel.key, box);
@@ -53,42 +54,64 @@ internal sealed partial class OverlayLayer : IDesktopLayer
             // An accented panel (errors) must read clearly over whatever lies beneath it.
             Raylib.DrawRectangle(x, y, width, height, new Color(12, 16, 22, accent is null ? 210 : 245));
             Raylib.DrawRectangleLines(x, y, width, height, accent ?? new Color(90, 110, 130, 255));
-            for (var i = 0; i < lines.Length; i++)
+            for (var i = 0; i < measured.lineCount; i++)
             {
                 var tint = i == 0 ? accent ?? new Color(255, 214, 120, 255) : new Color(225, 232, 240, 255);
-                m_Text.Draw(lines[i], x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint, bold: i == 0);
+                var (start, length) = measured.lines[i];
+                m_Text.Draw(chars.Slice(start, length), x + Padding, y + Padding + (i * (FontSize + LineGap)), FontSize, tint, bold: i == 0);
             }
         }
     }
 
-    // A panel's text is split and measured once, not every frame it stays the same.
+    // A panel's text is split and measured when it changes, not every frame it stays the same.
     private MeasuredPanel Measure(OverlayPanel panel)
     {
-        if (m_Measured.TryGetValue(panel.key, out var known) && ReferenceEquals(known.text, panel.text))
+        if (!m_Measured.TryGetValue(panel.key, out var measured))
         {
-            return known;
+            if (m_Measured.Count > 64)
+            {
+                m_Measured.Clear();
+            }
+            measured = new MeasuredPanel();
+            m_Measured[panel.key] = measured;
         }
-        var lines = panel.text.Split('\n');
+        else if (ReferenceEquals(measured.panel, panel) && measured.version == panel.version)
+        {
+            return measured;
+        }
+        var chars = panel.chars;
+        measured.lineCount = 0;
         var width = 0;
-        for (var i = 0; i < lines.Length; i++)
+        for (var start = 0; ;)
         {
+            var end = chars[start..].IndexOf('\n');
+            var length = end < 0 ? chars.Length - start : end;
+            if (measured.lineCount == measured.lines.Length)
+            {
+                Array.Resize(ref measured.lines, measured.lines.Length * 2);
+            }
             // The heading line is bold, and so wider.
-            width = Math.Max(width, m_Text.Width(lines[i], FontSize, bold: i == 0));
+            width = Math.Max(width, m_Text.Width(chars.Slice(start, length), FontSize, bold: measured.lineCount == 0));
+            measured.lines[measured.lineCount++] = (start, length);
+            if (end < 0)
+            {
+                break;
+            }
+            start += length + 1;
         }
-        var height = (lines.Length * (FontSize + LineGap)) - LineGap + (Padding * 2);
-        var measured = new MeasuredPanel(panel.text, lines, width + (Padding * 2), height);
-        if (m_Measured.Count > 64)
-        {
-            m_Measured.Clear();
-        }
-        m_Measured[panel.key] = measured;
+        measured.panel = panel;
+        measured.version = panel.version;
+        measured.width = width + (Padding * 2);
+        measured.height = (measured.lineCount * (FontSize + LineGap)) - LineGap + (Padding * 2);
         return measured;
     }
 
     private void DrawShapes(IReadOnlyList<OverlayShape> shapes)
     {
-        foreach (var shape in shapes)
+        // By index: an enumerator of the list behind the interface would be a new object every frame.
+        for (var i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
             var c = shape.color;
             var tint = new Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
             switch (shape.kind)
@@ -103,7 +126,7 @@ internal sealed partial class OverlayLayer : IDesktopLayer
                     Raylib.DrawLineEx(new System.Numerics.Vector2(shape.x, shape.y), new System.Numerics.Vector2(shape.width, shape.height), 2f, tint);
                     break;
                 default:
-                    m_Text.Draw(shape.text ?? string.Empty, shape.x, shape.y, (int)shape.height, tint);
+                    m_Text.Draw(shape.text, shape.x, shape.y, (int)shape.height, tint);
                     break;
             }
         }

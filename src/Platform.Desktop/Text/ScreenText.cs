@@ -1,3 +1,4 @@
+using System.Text;
 using Platform.Desktop.UI;
 using Raylib_cs;
 using EngineFont = Platform.Text.Font;
@@ -15,13 +16,46 @@ internal sealed class ScreenText : IDisposable
 {
     private readonly Dictionary<(bool bold, int pixels), RlFont> m_Atlases = new();
 
+    // The characters of a line as raylib takes them: UTF-8 ending in a zero, in a buffer kept between calls.
+    private byte[] m_Utf8 = new byte[256];
+
     /// <summary>Width of <paramref name="text"/> in window pixels.</summary>
-    public int Width(string text, int pixels, bool bold = false)
-        => (int)MathF.Ceiling(Raylib.MeasureTextEx(Get(bold, pixels), text, pixels, 0f).X);
+    public int Width(ReadOnlySpan<char> text, int pixels, bool bold = false)
+    {
+        var font = Get(bold, pixels);
+        unsafe
+        {
+            fixed (byte* utf8 = Encode(text))
+            {
+                return (int)MathF.Ceiling(Raylib.MeasureTextEx(font, (sbyte*)utf8, pixels, 0f).X);
+            }
+        }
+    }
 
     /// <summary>Draws one line with its top left at (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void Draw(string text, float x, float y, int pixels, Color color, bool bold = false)
-        => Raylib.DrawTextEx(Get(bold, pixels), text, new NVector2(MathF.Round(x), MathF.Round(y)), pixels, 0f, color);
+    public void Draw(ReadOnlySpan<char> text, float x, float y, int pixels, Color color, bool bold = false)
+    {
+        var font = Get(bold, pixels);
+        unsafe
+        {
+            fixed (byte* utf8 = Encode(text))
+            {
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new NVector2(MathF.Round(x), MathF.Round(y)), pixels, 0f, color);
+            }
+        }
+    }
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_Utf8.Length < needed)
+        {
+            m_Utf8 = new byte[Math.Max(needed, m_Utf8.Length * 2)];
+        }
+        var length = Encoding.UTF8.GetBytes(text, m_Utf8);
+        m_Utf8[length] = 0;
+        return m_Utf8;
+    }
 
     private RlFont Get(bool bold, int pixels)
     {

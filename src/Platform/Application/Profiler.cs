@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Platform.Diagnostics;
 
 namespace Platform.Application;
 
@@ -16,24 +16,16 @@ public static class Profiler
     public static long GetAllocatedMemoryForGraphicsDriver() => graphicsDriverMemory();
 
     /// <summary>The managed heap's committed size.</summary>
-    public static long GetMonoHeapSizeLong() => GC.GetGCMemoryInfo().HeapSizeBytes;
+    public static long GetMonoHeapSizeLong() => ProcessMemory.gcInfo.HeapSizeBytes;
 
     /// <summary>Managed bytes in use.</summary>
     public static long GetMonoUsedSizeLong() => GC.GetTotalMemory(forceFullCollection: false);
 
     /// <summary>Memory the process holds from the system (its working set).</summary>
-    public static long GetTotalReservedMemoryLong()
-    {
-        using var process = Process.GetCurrentProcess();
-        return Math.Max(process.WorkingSet64, GetTotalAllocatedMemoryLong());
-    }
+    public static long GetTotalReservedMemoryLong() => Math.Max(ProcessMemory.residentBytes, GetTotalAllocatedMemoryLong());
 
     /// <summary>Memory the process has itself allocated (its private bytes).</summary>
-    public static long GetTotalAllocatedMemoryLong()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.PrivateMemorySize64;
-    }
+    public static long GetTotalAllocatedMemoryLong() => ProcessMemory.privateBytes;
 
     public static long GetTotalUnusedReservedMemoryLong() => Math.Max(0, GetTotalReservedMemoryLong() - GetTotalAllocatedMemoryLong());
 
@@ -42,7 +34,7 @@ public static class Profiler
     {
         get
         {
-            var info = GC.GetGCMemoryInfo();
+            var info = ProcessMemory.gcInfo;
             return info.HeapSizeBytes - info.FragmentedBytes;
         }
     }

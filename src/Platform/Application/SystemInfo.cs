@@ -21,7 +21,7 @@ public static class SystemInfo
 
     public static int processorCount => Environment.ProcessorCount;
 
-    public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / Megabyte);
+    public static int systemMemorySize => (int)(Diagnostics.ProcessMemory.gcInfo.TotalAvailableMemoryBytes / Megabyte);
 
     /// <summary>Dedicated graphics memory; the front end may say, else it is read from the driver where it is published.</summary>
     public static int graphicsMemorySize => graphicsMemoryOverride ?? s_GraphicsMemory.Value;

@@ -1,3 +1,5 @@
+using Platform.Text;
+
 namespace Platform.Diagnostics;
 
 /// <summary>
@@ -13,7 +15,30 @@ public static class DevelopmentOverlay
 
     public static void Show(string key, string text, OverlayAnchor anchor = OverlayAnchor.TopLeft, int order = 0, Maths.Color? accent = null)
     {
-        s_Panels[key] = new OverlayPanel(key, text, anchor, order, accent);
+        if (!Shows(key, text, anchor, order, accent))
+        {
+            Put(new OverlayPanel(key, text, anchor, order, accent));
+        }
+    }
+
+    /// <summary>
+    /// Shows a text its owner composes again whenever it likes; the window draws its characters as they are then,
+    /// so that showing it again every frame costs nothing.
+    /// </summary>
+    public static void Show(string key, ComposedText text, OverlayAnchor anchor = OverlayAnchor.TopLeft, int order = 0, Maths.Color? accent = null)
+    {
+        if (!Shows(key, text, anchor, order, accent))
+        {
+            Put(new OverlayPanel(key, text, anchor, order, accent));
+        }
+    }
+
+    private static bool Shows(string key, object text, OverlayAnchor anchor, int order, Maths.Color? accent)
+        => s_Panels.TryGetValue(key, out var shown) && shown.Shows(text, anchor, order, accent);
+
+    private static void Put(OverlayPanel panel)
+    {
+        s_Panels[panel.key] = panel;
         s_Snapshot = [];
     }
 

@@ -17,6 +17,7 @@ public sealed class FrameTimings
 
     private readonly double[] m_WarmUp = new double[WarmUpFrames];
     private readonly long[] m_WarmUpAllocated = new long[WarmUpFrames];
+    private readonly double[] m_Sorted = new double[WarmUpFrames];
     private int[]? m_Bins;
     private long m_SteadyFrames;
     private long m_SteadyAllocated;
@@ -75,25 +76,27 @@ public sealed class FrameTimings
         }
         else if (frames > 0)
         {
+            // Sorted in a kept copy: a panel asks for the figures every frame, the warm-up's too.
             var count = (int)frames;
-            var sorted = m_WarmUp[..count];
-            Array.Sort(sorted);
+            var sorted = m_Sorted.AsSpan(0, count);
+            m_WarmUp.AsSpan(0, count).CopyTo(sorted);
+            sorted.Sort();
             p50 = sorted[Rank(0.50, count)];
             p95 = sorted[Rank(0.95, count)];
             max = sorted[^1];
-            allocated = (double)m_WarmUpAllocated[..count].Sum() / count;
+            long sum = 0;
+            foreach (var bytes in m_WarmUpAllocated.AsSpan(0, count))
+            {
+                sum += bytes;
+            }
+            allocated = (double)sum / count;
         }
         else
         {
             p50 = p95 = max = allocated = 0;
         }
-        long peak;
-        using (var process = Process.GetCurrentProcess())
-        {
-            peak = process.PeakWorkingSet64;
-        }
         return new FrameFigures(frames, p50 * 1000, p95 * 1000, max * 1000, allocated,
-            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), peak);
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), ProcessMemory.peakResidentBytes);
     }
 
     // The nearest-rank percentile: the smallest value that at least that share of the frames does not exceed.

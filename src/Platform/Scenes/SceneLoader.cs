@@ -92,6 +92,22 @@ public static class SceneLoader
     /// <summary>Every loaded scene in load order, then the scene of objects kept across loads.</summary>
     public static IEnumerable<Scene> allScenes => Engine.current.scenes.AllScenes();
 
+    /// <summary>Fills <paramref name="results"/> with <see cref="allScenes"/>, without a new enumerator.</summary>
+    public static void GetAllScenes(List<Scene> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var scenes = Engine.current.scenes;
+        for (var i = 0; i < scenes.loaded.Count; i++)
+        {
+            results.Add(scenes.loaded[i]);
+        }
+        if (scenes.HasKept)
+        {
+            results.Add(scenes.kept);
+        }
+    }
+
     public static Scene? GetSceneByName(string name) => Engine.current.scenes.loaded.FirstOrDefault(s => s.name == name);
 
     /// <summary>The file for a scene name, or null. Names never leave the scene folder, nor hold what no file name can (or a search would read as a pattern).</summary>

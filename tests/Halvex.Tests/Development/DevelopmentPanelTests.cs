@@ -1,9 +1,11 @@
 using Halvex.Development;
 using Halvex.StateMachines;
+using Halvex.StateMachines.Conditionals;
 using Halvex.Tests.Fixtures;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Input;
+using Platform.Logging;
 
 namespace Halvex.Tests.Development;
 
@@ -127,6 +129,92 @@ public sealed class DevelopmentPanelTests : HostFixture
         var withPanel = Allocated(100);
 
         Assert.True(withPanel <= withoutPanel, $"closed panel: {withPanel} bytes over 100 frames, without it {withoutPanel}");
+    }
+
+    [Fact]
+    public void Open_it_allocates_nothing_in_steady_frames_while_its_figures_stay_live()
+    {
+        var panel = DevelopmentPanel.Of(host.engine);
+        Build(Flow);
+        panel.Open();
+        host.Step(FrameTimings.WarmUpFrames + 10); // warm every path up, the frame figures' steady ones included
+
+        var allocated = Allocated(100);
+
+        Assert.Equal(0, allocated);
+        var shown = StatusText();
+        host.Step();
+        Assert.NotEqual(shown, StatusText());
+        Assert.Equal(shown.Replace($", frame {Time.frameCount - 1}\n", $", frame {Time.frameCount}\n", StringComparison.Ordinal).Split('\n')[1], StatusText().Split('\n')[1]);
+        Assert.Contains("\nResource usage\n", "\n" + DevelopmentOverlay.panels.Single(p => p.key == DevelopmentPanel.ResourcesPanelKey).text);
+    }
+
+    [Fact]
+    public void The_graph_is_laid_out_again_when_a_verdict_or_the_current_state_changes_and_only_then()
+    {
+        var panel = DevelopmentPanel.Of(host.engine);
+        Build("""
+            objects:
+              - name: Flow
+                components: [{ StateMachine: { m_InitialState: Flow/A#LinearState } }]
+                children:
+                  - name: A
+                    components: [{ LinearState: { m_NextState: Flow/B#LinearState } }, Conditional, TriggeredCondition, { TimedCondition: { m_Duration: 100 } }]
+                  - name: B
+                    components: [{ LinearState: { m_IsTerminal: true } }, Conditional, TriggeredCondition]
+            """);
+        panel.Open();
+        host.Step();
+        var shapes = DevelopmentOverlay.shapes.ToArray();
+        host.Step(3);
+        Assert.Equal(shapes, DevelopmentOverlay.shapes);
+        Assert.All(shapes.Zip(DevelopmentOverlay.shapes), pair => Assert.Same(pair.First.text, pair.Second.text));
+
+        // Half of A's condition set: A stays, but the line of its verdict turns.
+        Get<TriggeredCondition>("Flow/A").Trigger();
+        host.Step();
+        Assert.Equal("A", Get<StateMachine>("Flow").currentState!.sceneObject.name);
+        Assert.Equal(2, DevelopmentOverlay.shapes.Count(s => s.text == "  TriggeredCondition: no") + DevelopmentOverlay.shapes.Count(s => s.text == "  TriggeredCondition: yes"));
+        Assert.Contains(DevelopmentOverlay.shapes, s => s.text == "  TriggeredCondition: yes");
+
+        var a = BoxFill("A");
+        var b = BoxFill("B");
+        var boxB = panel.stateBoxes.Single(s => s.state.sceneObject.name == "B").box;
+        Assert.True(panel.Click(boxB.center.x, boxB.center.y));
+        Assert.Equal("B", Get<StateMachine>("Flow").currentState!.sceneObject.name);
+        Assert.Equal((a, b), (BoxFill("B"), BoxFill("A")));
+    }
+
+    [Fact]
+    public void The_log_and_the_snapshot_show_up_in_their_panels()
+    {
+        var panel = DevelopmentPanel.Of(host.engine);
+        var input = ScriptedInput.Install(host.engine);
+        panel.Open();
+        host.Step();
+        Assert.EndsWith("\n(nothing yet)", PanelText(DevelopmentPanel.LogPanelKey));
+
+        for (var i = 0; i < 2; i++)
+        {
+            Log.Warning("first line\nsecond line");
+        }
+        Log.Info(new string('x', 100));
+        input.PressKey(KeyCode.F5);
+        host.Step();
+
+        Assert.Equal("Log (Short)\nLog: " + new string('x', 90) + "…\n[1] Warning: first line", PanelText(DevelopmentPanel.LogPanelKey));
+        Assert.Matches(@"\nTotal Reserved: \d+ \[\d+\]\n", PanelText(DevelopmentPanel.ResourcesPanelKey));
+        Assert.DoesNotContain("\n\n", PanelText(DevelopmentPanel.ResourcesPanelKey));
+    }
+
+    private static string PanelText(string key) => DevelopmentOverlay.panels.Single(p => p.key == key).text;
+
+    private static string StatusText() => PanelText(DevelopmentPanel.StatusPanelKey);
+
+    private Platform.Maths.Color BoxFill(string state)
+    {
+        var box = DevelopmentPanel.Of(host.engine).stateBoxes.Single(b => b.state.sceneObject.name == state).box;
+        return DevelopmentOverlay.shapes.Single(s => s.kind == OverlayShapeKind.Fill && s.x == box.x && s.y == box.y).color;
     }
 
     private long Allocated(int frames)
