@@ -30,7 +30,8 @@ public sealed class TrackerModeTextTests : ARFixture
         }
         else if (mode == "replay")
         {
-            Replay("0, Mosaic, NoPose");
+            // Never started here: the setting alone picks the text.
+            TrackerRuntime.replayPath = Path.Combine(assets, "replay.csv");
         }
         host.BuildScene(Hint);
         host.Step();
