@@ -14,6 +14,7 @@ internal sealed class Clock
 
     /// <summary>Steps begun, held ones included, less one: -1 before the first.</summary>
     public int appFrame = -1;
+
     public double time;
     public double unscaledTime;
     public double fixedTime;

@@ -10,6 +10,9 @@ internal sealed class SceneRegistry
     private readonly List<Scene> m_Loaded = new();
     private Scene? m_Kept;
 
+    // The roots scene files keep across loads, by file and place in it.
+    private readonly Dictionary<(string file, int index), SceneObject> m_KeptFromFiles = new();
+
     public SceneRegistry()
     {
         activeScene = Create("Untitled", null);
@@ -38,9 +41,6 @@ internal sealed class SceneRegistry
     public Scene templates { get; } = new("Templates", null);
 
     public bool HasKept => m_Kept is not null && m_Kept.rootCount > 0;
-
-    // The roots scene files keep across loads, by file and place in it.
-    private readonly Dictionary<(string file, int index), SceneObject> m_KeptFromFiles = new();
 
     public void NoteKept(string file, int index, SceneObject root) => m_KeptFromFiles[(file, index)] = root;
 

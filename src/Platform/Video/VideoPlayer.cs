@@ -278,9 +278,10 @@ public sealed class VideoPlayer : Behaviour, Scenes.ISceneCheck
         }
     }
 
-    // A plain relative path names a file shipped in the streaming assets, as a movie's does, wherever the app was started.
+    // A plain relative path names a file shipped in the streaming assets, as a movie's does, wherever the app was started;
+    // an address of any scheme (two letters or more before a colon, as the decoder reads it) is left to the decoder.
     private static bool InStreamingAssets(string url)
-        => !url.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && !url.Contains("://", StringComparison.Ordinal) && !Path.IsPathRooted(url);
+        => !Path.IsPathRooted(url) && !System.Text.RegularExpressions.Regex.IsMatch(url, "^[A-Za-z][A-Za-z0-9+.-]+:");
 
     void Scenes.ISceneCheck.Check(Scenes.SceneCheckReport report)
     {
