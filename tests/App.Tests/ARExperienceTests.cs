@@ -1,6 +1,9 @@
 namespace App.Tests;
 
-/// <summary>The product from its start scene, driven by a replayed tracking session, in a real window.</summary>
+/// <summary>
+/// The product's AR experience (<c>Main</c>, where tracking starts within a few frames, unless a test says otherwise)
+/// driven by a replayed tracking session, in a real window.
+/// </summary>
 public sealed class ARExperienceTests
 {
     // Mosaic, tilted back 55 degrees, a little below the view's centre and 45 cm ahead.
@@ -9,7 +12,7 @@ public sealed class ARExperienceTests
     private const int Height = 360;
 
     // The film button of the viewing screen.
-    private const string ClickFilm = "200 click Flow/Viewing/Controls/Safe Area/Movie\n";
+    private const string ClickFilm = "50 click Flow/Viewing/Controls/Safe Area/Movie\n";
 
     [Fact]
     public void Replayed_tracking_shows_the_content_on_the_target_and_hides_it_when_the_target_is_lost()
@@ -19,13 +22,14 @@ public sealed class ARExperienceTests
         var folder = Directory.CreateTempSubdirectory("ar-experience-");
         try
         {
-            var shown = Run(folder.FullName, "shown", Tracked, 240, display);
+            // From the intro: the line for frame 0 lands when Main starts tracking, some 150 frames in.
+            var shown = Run(folder.FullName, "shown", Tracked, 240, display, scene: "Start");
             Assert.Contains("Trackable Mosaic found", shown.log, StringComparison.Ordinal);
             Assert.Contains("Flow: Scanning -> Viewing", shown.log, StringComparison.Ordinal);
             var inside = CountInsideOutline(shown.image, IsRobotBody);
             Assert.True(inside > 150, $"only {inside} pixels of the robot's colour inside the picture's outline");
 
-            var lost = Run(folder.FullName, "lost", Tracked + "40, Mosaic, NoPose\n", 260, display);
+            var lost = Run(folder.FullName, "lost", Tracked + "40, Mosaic, NoPose\n", 110, display);
             Assert.Contains("Trackable Mosaic lost", lost.log, StringComparison.Ordinal);
             Assert.Contains("Flow: Viewing -> Scanning", lost.log, StringComparison.Ordinal);
             Assert.Equal(0, CountInsideOutline(lost.image, IsRobotBody));
@@ -46,14 +50,14 @@ public sealed class ARExperienceTests
         {
             // Shards, found after the Mosaic, shows its crystals; when it leaves the view the robot takes over.
             const string two = Tracked + "10, Shards, Tracked, 0.3, -0.04, 0.6, -55, 0, 0\n40, Shards, NoPose\n";
-            var handed = Run(folder.FullName, "handed", two, 240, display);
+            var handed = Run(folder.FullName, "handed", two, 90, display);
             Assert.Contains("Trackable Shards lost", handed.log, StringComparison.Ordinal);
             Assert.DoesNotContain("Flow: Viewing -> Scanning", handed.log, StringComparison.Ordinal);
             Assert.True(IsFilmButtonPink(handed.image[180, 316]), "the viewing screen is gone");
             var inside = CountInsideOutline(handed.image, IsRobotBody);
             Assert.True(inside > 150, $"only {inside} pixels of the robot's colour inside the picture's outline");
 
-            var gone = Run(folder.FullName, "gone", two + "60, Mosaic, NoPose\n", 240, display);
+            var gone = Run(folder.FullName, "gone", two + "60, Mosaic, NoPose\n", 90, display);
             Assert.Contains("Flow: Viewing -> Scanning", gone.log, StringComparison.Ordinal);
             Assert.Equal(0, CountInsideOutline(gone.image, IsRobotBody));
         }
@@ -71,7 +75,7 @@ public sealed class ARExperienceTests
         var folder = Directory.CreateTempSubdirectory("ar-film-");
         try
         {
-            var playing = Run(folder.FullName, "playing", Tracked, 262, display, ClickFilm);
+            var playing = Run(folder.FullName, "playing", Tracked, 112, display, ClickFilm);
             // Thanks come once the film has been watched, not as it starts.
             Assert.DoesNotContain("Demo: Waiting -> Thanks", playing.log, StringComparison.Ordinal);
             Assert.DoesNotContain("The full-screen movie", playing.log, StringComparison.Ordinal);
@@ -80,7 +84,7 @@ public sealed class ARExperienceTests
             Assert.True(corner.r + corner.g + corner.b > 120, $"the film is not on screen: {corner}");
             Assert.False(IsFilmButtonPink(playing.image[180, 316]), "the viewing screen shows through the film");
 
-            var after = Run(folder.FullName, "after", Tracked, 650, display, ClickFilm);
+            var after = Run(folder.FullName, "after", Tracked, 500, display, ClickFilm);
             Assert.Contains("Extras: Idle -> Watched", after.log, StringComparison.Ordinal);
             Assert.Contains("Demo: Waiting -> Thanks", after.log, StringComparison.Ordinal);
             Assert.True(IsFilmButtonPink(after.image[180, 316]), "the viewing screen is not back after the film");
@@ -100,15 +104,15 @@ public sealed class ARExperienceTests
         var folder = Directory.CreateTempSubdirectory("ar-back-");
         try
         {
-            var back = Run(folder.FullName, "back", Tracked, 240, display, "200 key Escape\n");
+            var back = Run(folder.FullName, "back", Tracked, 90, display, "50 key Escape\n");
             Assert.Contains("Flow: Viewing -> Scanning", back.log, StringComparison.Ordinal);
             Assert.DoesNotContain("Trackable Mosaic lost", back.log, StringComparison.Ordinal);
             Assert.True(IsHintMark(back.image[200, 81]), $"the scanning hint is not on screen: {back.image[200, 81]}");
             Assert.False(IsFilmButtonPink(back.image[180, 316]), "the viewing screen is still on show");
             Assert.Equal(0, CountInsideOutline(back.image, IsRobotBody));
 
-            // The film lasts 5 s: at frame 300 it would still be playing had the key not closed it.
-            var film = Run(folder.FullName, "film", Tracked, 300, display, ClickFilm + "230 key Escape\n");
+            // The film lasts 5 s: at frame 150 it would still be playing had the key not closed it.
+            var film = Run(folder.FullName, "film", Tracked, 150, display, ClickFilm + "80 key Escape\n");
             // Closed early, the film was not watched: no thanks.
             Assert.DoesNotContain("Extras: Idle -> Watched", film.log, StringComparison.Ordinal);
             Assert.DoesNotContain("Flow: Viewing -> Scanning", film.log, StringComparison.Ordinal);
@@ -129,25 +133,24 @@ public sealed class ARExperienceTests
         var folder = Directory.CreateTempSubdirectory("ar-quit-");
         try
         {
-            // After the intro: back to scanning, back again for the question, Escape answers Stay; then the question
-            // again, answered Quit.
-            var asked = Run(folder.FullName, "asked", Tracked, 260, display, "170 key Escape\n210 key Escape\n");
+            // Back to scanning, back again for the question, Escape answers Stay; then the question again, answered Quit.
+            var asked = Run(folder.FullName, "asked", Tracked, 110, display, "20 key Escape\n60 key Escape\n");
             Assert.Contains("Flow: Scanning -> Quit", asked.log, StringComparison.Ordinal);
             Assert.True(IsDialogCard(asked.image[Width / 2, Height / 2]), $"no dialog in the middle of the window: {asked.image[Width / 2, Height / 2]}");
 
             var replay = Path.Combine(folder.FullName, "answered.csv");
             var script = Path.Combine(folder.FullName, "answered.input");
             File.WriteAllText(replay, Tracked);
-            File.WriteAllText(script, "170 key Escape\n210 key Escape\n250 key Escape\n290 key Escape\n330 key Return\n");
+            File.WriteAllText(script, "20 key Escape\n60 key Escape\n100 key Escape\n140 key Escape\n180 key Return\n");
             var answered = AppProcess.Run(
-                ["--frames", "400", "--size", $"{Width}x{Height}", "--replay-tracking", replay, "--input-script", script, "--trace-machines",
+                ["--scene", "Main", "--frames", "250", "--size", $"{Width}x{Height}", "--replay-tracking", replay, "--input-script", script, "--trace-machines",
                  "--screenshot", Path.Combine(folder.FullName, "answered.png")],
                 display);
             Assert.True(answered.exitCode == 0, answered.error);
             var log = answered.output + answered.error;
             Assert.Contains("Flow: Quit -> Scanning", log, StringComparison.Ordinal);
             Assert.Contains("Flow: Quit -> Leaving", log, StringComparison.Ordinal);
-            // Quitting ends the run early: the 400th frame never comes.
+            // Quitting ends the run early: the 250th frame never comes.
             Assert.Contains("The app quit at frame", log, StringComparison.Ordinal);
         }
         finally
@@ -156,12 +159,12 @@ public sealed class ARExperienceTests
         }
     }
 
-    private static (PngImage image, string log) Run(string folder, string name, string replay, int frames, XvfbDisplay display, string? input = null)
+    private static (PngImage image, string log) Run(string folder, string name, string replay, int frames, XvfbDisplay display, string? input = null, string scene = "Main")
     {
         var replayFile = Path.Combine(folder, name + ".csv");
         var screenshot = Path.Combine(folder, name + ".png");
         File.WriteAllText(replayFile, replay);
-        List<string> arguments = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot,
+        List<string> arguments = ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot,
             "--size", $"{Width}x{Height}", "--replay-tracking", replayFile, "--trace-machines"];
         if (input is not null)
         {

@@ -59,5 +59,9 @@ public sealed class TrackerOptionTests : IDisposable
 
         Assert.Equal($"--camera-source: '{sound}' has no video stream.", TrackerSetup.Apply(TrackerSetup.Camera, sound, null, null));
         Assert.Null(TrackerSetup.Apply(TrackerSetup.Camera, Path.Combine(assets, "Targets", "DeskClip.mp4"), null, null));
+        // Nobody holds a picture to a video: the hints speak of the video, not of a camera.
+        Assert.Equal(Platform.Tracking.TrackerMode.Video, Platform.Tracking.TrackerRuntime.mode);
+        Assert.Null(TrackerSetup.Apply(TrackerSetup.Desk, null, null, null));
+        Assert.Equal(Platform.Tracking.TrackerMode.Desk, Platform.Tracking.TrackerRuntime.mode);
     }
 }

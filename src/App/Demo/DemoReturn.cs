@@ -55,11 +55,13 @@ public sealed class DemoReturn : Behaviour
     }
 
     // Through the product's scene switcher, which remembers the last scene: an intro started again then goes on.
+    // With none about, one on the scene being left does the load and goes with that scene, so that a scene keeping a
+    // switcher of its own (Start) brings it in without a duplicate; until then there was no last scene to remember.
     private void Load(string scene)
     {
         if (!SceneSwitcher.isInitialised)
         {
-            sceneObject.AddComponent<SceneSwitcher>();
+            new SceneObject("Scene Switcher").AddComponent<SceneSwitcher>();
         }
         Log.Info(scene == ListScene ? "Back to the demos" : $"Starting the demo {scene}");
         SceneSwitcher.SetScene(scene);

@@ -34,7 +34,7 @@ public static class StateMachineMonitor
         {
             return;
         }
-        handlers(new StateChange(machine, machine.sceneObject.PathInHierarchy(), Describe(from), Describe(to), edge, Time.frameCount - 1));
+        handlers(new StateChange(machine, machine.sceneObject.PathInHierarchy(), Describe(from), Describe(to), edge, Time.appFrame));
     }
 
     private static string? Describe(State? state) => EngineObject.IsAlive(state) ? state.sceneObject.name : null;

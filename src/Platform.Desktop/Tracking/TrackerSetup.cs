@@ -53,6 +53,7 @@ public static class TrackerSetup
                     return "--camera-source goes with --tracker camera.";
                 }
                 TrackerRuntime.backendFactory = null;
+                TrackerRuntime.cameraVideoFile = null;
                 break;
             case Camera:
                 if (cameraSource is null)
@@ -68,6 +69,7 @@ public static class TrackerSetup
                     return $"--camera-source: {videoProblem}";
                 }
                 TrackerRuntime.backendFactory = _ => new CameraFeedBackend(source);
+                TrackerRuntime.cameraVideoFile = source.file;
                 break;
             default:
                 return $"--tracker takes '{Desk}' or '{Camera}', not '{tracker}'.";

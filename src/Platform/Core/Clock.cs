@@ -11,6 +11,10 @@ internal sealed class Clock
     public Func<double>? realtimeSource;
 
     public int frameCount;
+
+    /// <summary>Steps begun, held ones included, less one: -1 before the first.</summary>
+    public int appFrame = -1;
+
     public double time;
     public double unscaledTime;
     public double fixedTime;

@@ -155,6 +155,7 @@ public sealed class Engine
     {
         CheckMainThread("Engine.Step");
         var start = Diagnostics.FrameTimings.Begin();
+        clock.appFrame++;
         try
         {
             if (modalPresenter is { } modal)

@@ -56,5 +56,12 @@ public static class Time
     /// <summary>Frames begun since start-up; 1 during the first frame.</summary>
     public static int frameCount => clock.frameCount;
 
+    /// <summary>
+    /// The app's frame, from 0 in the first: the number input scripts, <c>--trace-machines</c> and tracking recordings
+    /// go by. Unlike <see cref="frameCount"/> it goes on counting while a modal presenter (a full-screen movie, the
+    /// development panel's pause) holds the app's frames, as the frames a person sees and an input script meets do.
+    /// </summary>
+    public static int appFrame => clock.appFrame;
+
     public static bool inFixedTimeStep => clock.inFixedStep;
 }

@@ -67,7 +67,11 @@ public static class TrackerRuntime
 
     /// <summary>Where sightings will come from when tracking starts, as the settings stand now.</summary>
     public static TrackerMode mode => replayPath is not null || replay is not null ? TrackerMode.Replay
-        : backendFactory is null ? TrackerMode.Desk : TrackerMode.Camera;
+        : backendFactory is null ? TrackerMode.Desk
+        : cameraVideoFile is null ? TrackerMode.Camera : TrackerMode.Video;
+
+    /// <summary>The video file the <see cref="backendFactory"/>'s camera feed plays, or null (a webcam, or no camera feed).</summary>
+    public static string? cameraVideoFile { get; set; }
 
     /// <summary>A file every tracked frame is written to while tracking runs; null records nothing.</summary>
     public static string? recordPath { get; set; }
@@ -110,6 +114,7 @@ public static class TrackerRuntime
     {
         databasePath = null;
         backendFactory = null;
+        cameraVideoFile = null;
         recordPath = null;
         replayPath = null;
         replay = null;

@@ -20,7 +20,6 @@ internal sealed class TrackerService : IFrameService, IDisposable
     private TrackingCamera? m_Camera;
     private TargetState[] m_States = [];
     private TrackingRecorder? m_Recorder;
-    private int m_FrameIndex;
     private string? m_DatabasePath;
 
     public TrackerService(Engine engine)
@@ -186,7 +185,7 @@ internal sealed class TrackerService : IFrameService, IDisposable
 
     private void RunFrame()
     {
-        var frame = new TrackerFrame(m_FrameIndex++, Time.unscaledDeltaTime);
+        var frame = new TrackerFrame(Time.appFrame, Time.unscaledDeltaTime);
         backend!.Update(frame, m_States);
         var cameraFloor = (backend as IFloorTracker)?.floor;
         m_Recorder?.Write(frame.index, m_States, cameraFloor);

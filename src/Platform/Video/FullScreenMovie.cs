@@ -54,8 +54,9 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
     /// <summary>
     /// What is wrong with <paramref name="path"/> as a movie in the streaming assets folder, for a check before the
     /// run: null when it is there, or an address or an absolute path (those are only known when played).
+    /// <paramref name="what"/> names what would not play in the message.
     /// </summary>
-    public static string? FindPathProblem(string? path, string folder)
+    public static string? FindPathProblem(string? path, string folder, string what = "movie")
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains("://", StringComparison.Ordinal) || Path.IsPathRooted(path))
         {
@@ -68,7 +69,7 @@ public sealed class FullScreenMovie : IModalPresenter, IAsyncOperation
         var known = Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
             : [];
-        return $"'{path}' is not a file in {Resources.DisplayName(folder)}{Scenes.NameHints.DidYouMean(path, known)}, so the movie would not play";
+        return $"'{path}' is not a file in {Resources.DisplayName(folder)}{Scenes.NameHints.DidYouMean(path, known)}, so the {what} would not play";
     }
 
     /// <summary>The streaming assets folder: next to the resources folder.</summary>

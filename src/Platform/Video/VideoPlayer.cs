@@ -6,11 +6,12 @@ using Platform.Rendering;
 namespace Platform.Video;
 
 /// <summary>
-/// Plays a video clip or an address (a path, file://, http:// or https://) into a texture, shown by a renderer's
+/// Plays a video clip or an address (a path, relative to the streaming assets folder unless absolute, file://, http://
+/// or https://) into a texture, shown by a renderer's
 /// material or read through <see cref="texture"/> (a raw image, say), with its audio tracks through audio sources or
 /// straight to the mix. ffmpeg decodes off the main thread; every event is raised on the main thread.
 /// </summary>
-public sealed class VideoPlayer : Behaviour
+public sealed class VideoPlayer : Behaviour, Scenes.ISceneCheck
 {
     [Configured]
     private VideoSource m_Source;
@@ -273,7 +274,21 @@ public sealed class VideoPlayer : Behaviour
         }
         else
         {
-            m_Playback.SetInput(string.IsNullOrWhiteSpace(m_Url) ? null : m_Url, m_Url);
+            m_Playback.SetInput(string.IsNullOrWhiteSpace(m_Url) ? null : InStreamingAssets(m_Url) ? Path.Combine(Application.AppRuntime.streamingAssetsPath, m_Url) : m_Url, m_Url);
+        }
+    }
+
+    // A plain relative path names a file shipped in the streaming assets, as a movie's does, wherever the app was started;
+    // an address of any scheme (two letters or more before a colon, as the decoder reads it) is left to the decoder.
+    private static bool InStreamingAssets(string url)
+        => !Path.IsPathRooted(url) && !System.Text.RegularExpressions.Regex.IsMatch(url, "^[A-Za-z][A-Za-z0-9+.-]+:");
+
+    void Scenes.ISceneCheck.Check(Scenes.SceneCheckReport report)
+    {
+        if (m_Source == VideoSource.Url && InStreamingAssets(m_Url)
+            && FullScreenMovie.FindPathProblem(m_Url, Application.AppRuntime.streamingAssetsPath, "video") is { } problem)
+        {
+            report.Add(this, nameof(m_Url), problem);
         }
     }
 

@@ -176,6 +176,27 @@ public sealed class InventoryTests : HostFixture
     }
 
     [Fact]
+    public void A_key_declared_twice_keeps_the_first_item_reports_the_second_with_its_file_and_the_loader_goes_on()
+    {
+        using var assets = new TempAssets();
+        assets.Write("Scenes/Items.yaml", Scene(items: StoredItem("Gem", 1) + "\n" + StoredItem("Gem", 7).Replace("- name: Gem", "- name: Gem Again", StringComparison.Ordinal) + "\n" + StoredItem("Coin", 3)));
+        assets.Use();
+        host.LoadScene("Items");
+        host.Step(2);
+
+        Assert.Equal(1, inventory.GetQuantity("Gem"));
+        Assert.Equal(3, inventory.GetQuantity("Coin"));
+        var error = Assert.Single(host.Messages(LogType.Error));
+        Assert.EndsWith("Scenes/Items.yaml: PredefinedPreferencesStringItem on 'Loader/Gem Again': the key 'Gem' is already that of PredefinedPreferencesStringItem on 'Loader/Gem'; the first is kept and this item is not added to the inventory.", error);
+
+        var found = Platform.Scenes.SceneValidator.Validate([Path.Combine(assets.root, "Scenes", "Items.yaml")]).Select(e => e.ToString()).ToList();
+
+        var problem = Assert.Single(found);
+        Assert.Contains("Items.yaml:", problem, StringComparison.Ordinal);
+        Assert.EndsWith("Loader/Gem Again PredefinedPreferencesStringItem.m_Key: the key 'Gem' is already that of PredefinedPreferencesStringItem on 'Loader/Gem', so the first is kept and this item would not be added to the inventory", problem);
+    }
+
+    [Fact]
     public void A_stored_zero_is_refused_by_a_positive_only_inventory()
     {
         Preferences.SetInt("inventory_item.gem", 0);

@@ -8,37 +8,36 @@ namespace Platform.Tests.Tracking;
 public sealed class RecordingTests : TrackerFixture
 {
     [Fact]
-    public void A_hand_written_replay_gives_exactly_its_status_changes_at_its_frames_and_its_poses()
+    public void A_hand_written_replay_gives_exactly_its_status_changes_at_its_app_frames_and_its_poses()
     {
         File.WriteAllText(assets.Path("session.csv"), """
             # frame, target, status, x, y, z, rotation
-            2, Mosaic, Detected, 0, -0.1, 0.4, 90, 0, 0
-            5, Mosaic, Tracked, 0.05, -0.1, 0.4, 0.7071068, 0, 0, 0.7071068
-            5, Shards, limited, 0.2, 0, 1, 0, 0, 0
-            9, Mosaic, NoPose
+            0, Shards, Detected, 0.2, 0, 1, 0, 0, 0
+            1, Shards, limited, 0.2, 0, 1, 0, 0, 0
+            12, Mosaic, Detected, 0, -0.1, 0.4, 90, 0, 0
+            15, Mosaic, Tracked, 0.05, -0.1, 0.4, 0.7071068, 0, 0, 0.7071068
+            19, Mosaic, NoPose
             """);
         TrackerRuntime.replayPath = assets.Path("session.csv");
         host.BuildScene(Scene);
-        host.Step(); // initialising
-        while (!TrackerRuntime.isTracking)
-        {
-            host.Step();
-        }
-        var first = Time();
         var at = new Dictionary<int, Vector3>();
-        for (var i = 0; i < 12; i++)
+        var started = -1;
+        while (Platform.Core.Time.appFrame < 22)
         {
             host.Step();
-            at[Time() - first] = host.FindAny("Mosaic")!.transform.position;
+            at[Platform.Core.Time.appFrame] = host.FindAny("Mosaic")!.transform.position;
+            started = started < 0 && TrackerRuntime.isTracking ? Platform.Core.Time.appFrame : started;
         }
 
         Assert.IsType<ReplayBackend>(TrackerRuntime.backend);
-        var mosaic = LogOf("Mosaic").changes.Skip(1).Select(c => (c.frame - first, c.previous, c.next));
-        Assert.Equal([(2, TrackingStatus.NoPose, TrackingStatus.Detected), (5, TrackingStatus.Detected, TrackingStatus.Tracked), (9, TrackingStatus.Tracked, TrackingStatus.NoPose)], mosaic);
-        Assert.Equal("NoPose>NoPose NoPose>Limited", LogOf("Shards").Describe());
-        Assert.Equal(new Vector3(0f, -0.1f, 0.4f), at[3]);
-        Assert.Equal(new Vector3(0.05f, -0.1f, 0.4f), at[7]);
-        Assert.Equal(new Vector3(0.05f, -0.1f, 0.4f), at[11]); // kept where it was last seen
+        // The database loads over a few frames: the lines from before land together in tracking's first frame.
+        Assert.InRange(started, 2, 11);
+        Assert.Equal([(started, TrackingStatus.NoPose, TrackingStatus.Limited)], LogOf("Shards").changes.Skip(1).Select(AppFrame));
+        Assert.Equal([(12, TrackingStatus.NoPose, TrackingStatus.Detected), (15, TrackingStatus.Detected, TrackingStatus.Tracked), (19, TrackingStatus.Tracked, TrackingStatus.NoPose)],
+            LogOf("Mosaic").changes.Skip(1).Select(AppFrame));
+        Assert.Equal(new Vector3(0f, -0.1f, 0.4f), at[13]);
+        Assert.Equal(new Vector3(0.05f, -0.1f, 0.4f), at[17]);
+        Assert.Equal(new Vector3(0.05f, -0.1f, 0.4f), at[21]); // kept where it was last seen
         Assert.Equal(90f, Quaternion.Angle(Quaternion.identity, TargetOf("Mosaic").pose.rotation), 2);
         Assert.Empty(host.Errors);
     }
@@ -115,5 +114,7 @@ public sealed class RecordingTests : TrackerFixture
         return DeskView.LookingAt(position, new Vector3(position.x * 0.8f, DeskRoom.DeskHeight, 0.05f * MathF.Sin(frame * 0.2f)));
     }
 
-    private int Time() => Platform.Core.Time.frameCount;
+    // The log notes the frame count, which runs one ahead of the app's frame.
+    private static (int frame, TrackingStatus previous, TrackingStatus next) AppFrame((int frame, TrackingStatus previous, TrackingStatus next) change)
+        => (change.frame - 1, change.previous, change.next);
 }

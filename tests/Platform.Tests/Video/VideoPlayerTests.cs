@@ -255,6 +255,33 @@ public sealed class VideoPlayerTests : EngineFixture, IClassFixture<MediaClips>
     }
 
     [Fact]
+    public void A_relative_address_plays_from_the_streaming_assets_and_validate_names_one_that_is_not_there()
+    {
+        using var assets = new TempAssets();
+        Directory.CreateDirectory(assets.Path("StreamingAssets/Clips"));
+        File.Copy(m_Clips.Bars(1), assets.Path("StreamingAssets/Clips/bars.mp4"));
+        assets.Use();
+        var player = Player("Clips/bars.mp4");
+
+        player.Prepare();
+        StepUntil(() => player.isPrepared || m_Events.Count > 0);
+
+        Assert.True(player.isPrepared, string.Join(", ", m_Events));
+        assets.Write("Scenes/Check.yaml", """
+            objects:
+              - { name: Shipped, components: [{ VideoPlayer: { m_Source: Url, m_Url: Clips/bars.mp4 } }] }
+              - { name: Misspelt, components: [{ VideoPlayer: { m_Source: Url, m_Url: Clips/bras.mp4 } }] }
+              - { name: Streamed, components: [{ VideoPlayer: { m_Source: Url, m_Url: "https://example.org/Clips/bras.mp4" } }] }
+              - { name: Addressed, components: [{ VideoPlayer: { m_Source: Url, m_Url: "file:///nowhere/bras.mp4" } }] }
+              - { name: Clip, components: [{ VideoPlayer: { m_Url: Clips/bras.mp4 } }] }
+            """);
+        var errors = Platform.Scenes.SceneValidator.Validate([assets.Path("Scenes/Check.yaml")]).Select(e => e.ToString()).ToList();
+
+        var error = Assert.Single(errors);
+        Assert.EndsWith("Misspelt VideoPlayer.m_Url: 'Clips/bras.mp4' is not a file in assets/StreamingAssets (did you mean 'Clips/bars.mp4'?), so the video would not play", error);
+    }
+
+    [Fact]
     public void A_scene_file_sets_up_a_clip_played_on_awake_with_its_sound_through_a_listed_source()
     {
         using var assets = new TempAssets();

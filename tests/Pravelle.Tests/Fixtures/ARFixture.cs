@@ -69,6 +69,7 @@ public abstract class ARFixture : IDisposable
 
     private readonly string m_Root;
     private int m_TrackingStart = -1;
+    private int? m_TrackingOrigin;
 
     protected ARFixture()
     {
@@ -118,11 +119,15 @@ public abstract class ARFixture : IDisposable
         File.WriteAllText(file, text);
     }
 
-    /// <summary>Writes the replay ("frame, target, status[, pose]" lines, frames counted from the start of tracking).</summary>
+    /// <summary>
+    /// Writes the replay ("frame, target, status[, pose]" lines) with frames counted from the tracker's first frame
+    /// (not the app's, as a replay file on the command line has them), which a restart of tracking does not reset.
+    /// </summary>
     protected void Replay(params string[] lines)
     {
         Write("replay.csv", string.Join('\n', lines) + "\n");
-        TrackerRuntime.replayPath = Path.Combine(assets, "replay.csv");
+        var path = Path.Combine(assets, "replay.csv");
+        TrackerRuntime.backendFactory = _ => new ReplayFromTrackingStart(path, first => m_TrackingOrigin ??= first);
     }
 
     /// <summary>Builds the scene, starts AR and steps until the tracker runs; replay frame 0 is the next frame.</summary>

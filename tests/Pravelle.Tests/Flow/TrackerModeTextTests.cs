@@ -11,7 +11,7 @@ public sealed class TrackerModeTextTests : ARFixture
           - name: Hint
             components:
               - UIText: { m_Text: "From the scene" }
-              - UITrackerModeText: { m_DeskText: "Drag to look", m_CameraText: "Show a picture", m_ReplayText: "A recording plays" }
+              - UITrackerModeText: { m_DeskText: "Drag to look", m_CameraText: "Show a picture", m_ReplayText: "A recording plays", m_VideoText: "Looking in the video" }
           - name: Camera only
             components:
               - UIText: { m_Text: "From the scene" }
@@ -22,15 +22,18 @@ public sealed class TrackerModeTextTests : ARFixture
     [InlineData("desk", "Drag to look", "From the scene")]
     [InlineData("camera", "Show a picture", "Show a picture")]
     [InlineData("replay", "A recording plays", "From the scene")]
+    [InlineData("video", "Looking in the video", "From the scene")]
     public void The_hint_says_what_fits_where_the_sightings_come_from(string mode, string hint, string cameraOnly)
     {
-        if (mode == "camera")
+        if (mode is "camera" or "video")
         {
             TrackerRuntime.backendFactory = _ => throw new InvalidOperationException("not started here");
+            TrackerRuntime.cameraVideoFile = mode == "video" ? "clip.mp4" : null;
         }
         else if (mode == "replay")
         {
-            Replay("0, Mosaic, NoPose");
+            // Never started here: the setting alone picks the text.
+            TrackerRuntime.replayPath = Path.Combine(assets, "replay.csv");
         }
         host.BuildScene(Hint);
         host.Step();

@@ -2,7 +2,10 @@ using Platform.Logging;
 
 namespace Platform.Tracking.Recording;
 
-/// <summary>Plays a recording back in place of a backend: at each frame every line up to that frame takes effect.</summary>
+/// <summary>
+/// Plays a recording back in place of a backend: at each app frame every line up to that frame takes effect, so the
+/// lines from before tracking started (a scene that tracks loaded late) all land in its first frame, the last holding.
+/// </summary>
 public sealed class ReplayBackend : ITrackerBackend, IFloorTracker
 {
     private const int FloorIndex = -1;

@@ -13,8 +13,9 @@ namespace Platform.Tracking.Recording;
 /// 13, Gears, Tracked, 0, -0.1, 0.4, 90, 0, 0
 /// 40, Gears, NoPose
 /// </code>
-/// A target keeps the state of its last line until a later line changes it; frames count the frames in which tracking
-/// ran, from 0. Positions are metres in the tracking camera's space (+z ahead, y up). Statuses are written by name
+/// A target keeps the state of its last line until a later line changes it; frames are the app's frames
+/// (<see cref="Core.Time.appFrame"/>, from 0 whatever scene tracking starts in), so lines before tracking starts take
+/// effect when it does. Positions are metres in the tracking camera's space (+z ahead, y up). Statuses are written by name
 /// (NoPose, Limited, Detected, Tracked, ExtendedTracked) or number; lines starting with # are comments.
 /// Lines for <see cref="FloorName"/> carry the detected floor instead of a picture: its pose (a point on it, up along
 /// its normal) once found, NoPose while it is not.
