@@ -23,30 +23,46 @@ public sealed class DemoReturnTests : IDisposable
     }
 
     [Fact]
-    public void Starting_the_intro_from_the_list_again_and_again_keeps_one_set_of_managers_and_warns_of_no_duplicate()
+    public void Starting_the_intro_from_the_list_again_and_again_goes_on_to_Main_with_one_set_of_managers_and_no_duplicate()
     {
         m_Host.LoadScene(DemoReturn.ListScene);
         m_Host.Step(2);
-        SceneObject? managers = null;
         for (var round = 0; round < 2; round++)
         {
             OpenAndWait("Start");
 
             var switcher = SceneSwitcher.instance!.sceneObject;
             Assert.Equal("Managers", switcher.name);
-            Assert.Equal(["Demo Return", "Managers"], switcher.scene.GetRootObjects().Select(r => r.name).Order());
-            managers ??= switcher;
-            Assert.Same(managers, switcher);
+            var kept = switcher.scene;
+            Assert.Equal(["Demo Return", "Managers"], kept.GetRootObjects().Select(r => r.name).Order());
+            // The intro goes on to the AR experience each time: the switcher does not take Main for its last scene.
+            for (var i = 0; i < 300 && SceneLoader.GetActiveScene().name != "Main"; i++)
+            {
+                m_Host.Step();
+            }
+            Assert.Equal("Main", SceneLoader.GetActiveScene().name);
 
-            OpenAndWait(DemoReturn.ListScene);
+            BackAndWait();
         }
         Assert.Empty(m_Host.Messages(LogType.Warning));
         Assert.Empty(m_Host.Errors);
     }
 
+    // The scene's own way out, quitting, which comes back to the list.
+    private void BackAndWait()
+    {
+        Platform.Application.AppRuntime.Quit();
+        Wait(DemoReturn.ListScene);
+    }
+
     private void OpenAndWait(string scene)
     {
         DemoReturn.Open(scene);
+        Wait(scene);
+    }
+
+    private void Wait(string scene)
+    {
         for (var i = 0; i < 5 && SceneLoader.GetActiveScene().name != scene; i++)
         {
             m_Host.Step();

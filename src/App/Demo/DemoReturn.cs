@@ -27,7 +27,11 @@ public sealed class DemoReturn : Behaviour
             KeepAcrossSceneLoads(kept);
             s_Instance = kept.AddComponent<DemoReturn>();
         }
-        s_Instance!.Load(scene);
+        // What an earlier demo kept across loads (Start's managers) goes first, so that the demo starts as a new run
+        // would: a scene that keeps objects, loaded twice, would otherwise meet its own managers again.
+        s_Instance!.ClearKept();
+        Log.Info($"Starting the demo {scene}");
+        SceneLoader.LoadScene(scene);
     }
 
     private static bool onList => SceneLoader.GetActiveScene().name == ListScene;
@@ -40,7 +44,7 @@ public sealed class DemoReturn : Behaviour
     {
         if (!onList && UserInput.GetKeyUp(KeyCode.Escape) && !BackButtonListener.isInitialised)
         {
-            Load(ListScene);
+            BackToList();
         }
     }
 
@@ -50,20 +54,36 @@ public sealed class DemoReturn : Behaviour
         {
             return true;
         }
-        Load(ListScene);
+        BackToList();
         return false;
     }
 
-    // Through the product's scene switcher, which remembers the last scene: an intro started again then goes on.
-    // With none about, one on the scene being left does the load and goes with that scene, so that a scene keeping a
-    // switcher of its own (Start) brings it in without a duplicate; until then there was no last scene to remember.
-    private void Load(string scene)
+    // Through the product's scene switcher when one is about, so that it remembers the list as its last scene and an
+    // intro started again goes on to its next scene; otherwise (or when it already remembers the list, and would
+    // ignore the request) straight through the loader. The list never makes a switcher of its own: one on the scene
+    // being left would go before finishing its load, and a kept one would turn the intro's away as a duplicate.
+    private void BackToList()
     {
-        if (!SceneSwitcher.isInitialised)
+        Log.Info("Back to the demos");
+        if (SceneSwitcher.isInitialised && SceneSwitcher.activeScene != ListScene)
         {
-            new SceneObject("Scene Switcher").AddComponent<SceneSwitcher>();
+            SceneSwitcher.SetScene(ListScene);
         }
-        Log.Info(scene == ListScene ? "Back to the demos" : $"Starting the demo {scene}");
-        SceneSwitcher.SetScene(scene);
+        else
+        {
+            SceneLoader.LoadScene(ListScene);
+        }
+    }
+
+    private void ClearKept()
+    {
+        foreach (var root in sceneObject.scene.GetRootObjects())
+        {
+            if (!ReferenceEquals(root, sceneObject))
+            {
+                // At once: the demo's own managers are built in the next frame and must find the slots free.
+                DestroyImmediate(root);
+            }
+        }
     }
 }

@@ -25,12 +25,6 @@ public sealed class SceneBuilder : IBindContext
     public SceneErrors errors => m_Errors;
 
     /// <summary>
-    /// The scene file being loaded, or null (templates, copies, built documents): a root it keeps across loads is then
-    /// built only while the one an earlier load of the file kept is gone.
-    /// </summary>
-    public string? sceneFile { get; init; }
-
-    /// <summary>
     /// Builds <paramref name="roots"/> into <paramref name="scene"/> (under <paramref name="parent"/> when given).
     /// With <paramref name="activate"/> false the roots stay inactive and no lifecycle call has run.
     /// </summary>
@@ -38,19 +32,8 @@ public sealed class SceneBuilder : IBindContext
     {
         var built = new List<SceneObject>(roots.Count);
         var intended = new List<bool>(roots.Count);
-        HashSet<SceneObject>? reused = null;
-        for (var i = 0; i < roots.Count; i++)
+        foreach (var root in roots)
         {
-            var root = roots[i];
-            // Loaded again, a scene finds what it keeps still there: a second one would be a second set of managers.
-            if (activate && parent is null && sceneFile is not null && root.keepAcrossSceneLoads
-                && Engine.current.scenes.KeptFrom(sceneFile, i, root.name) is { } kept)
-            {
-                (reused ??= new()).Add(kept);
-                built.Add(kept);
-                intended.Add(kept.activeSelf);
-                continue;
-            }
             var sceneObject = Create(root, scene, parent, isRoot: true, out var active);
             if (sceneObject is not null)
             {
@@ -65,17 +48,9 @@ public sealed class SceneBuilder : IBindContext
             for (var i = 0; i < built.Count; i++)
             {
                 var sceneObject = built[i];
-                if (reused is not null && reused.Contains(sceneObject))
-                {
-                    continue;
-                }
                 if (sceneObject.IsAlive() && roots.Count == built.Count && roots[i].keepAcrossSceneLoads && parent is null)
                 {
                     EngineObject.KeepAcrossSceneLoads(sceneObject);
-                    if (sceneFile is not null)
-                    {
-                        Engine.current.scenes.NoteKept(sceneFile, i, sceneObject);
-                    }
                 }
                 if (sceneObject.IsAlive())
                 {

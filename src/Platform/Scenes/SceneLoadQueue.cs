@@ -140,7 +140,7 @@ internal sealed class SceneLoadQueue
             scenes.activeScene = scene;
             m_Engine.clock.sceneLoadTime = m_Engine.clock.time;
         }
-        new SceneBuilder(errors) { sceneFile = Path.GetFullPath(request.file!) }.Build(document.roots, scene, null, activate: true);
+        new SceneBuilder(errors).Build(document.roots, scene, null, activate: true);
         errors.Report();
         m_Engine.errors.NoteSceneLoad(request.name, failed: errors.count > 0);
         request.operation.scene = scene;

@@ -10,9 +10,6 @@ internal sealed class SceneRegistry
     private readonly List<Scene> m_Loaded = new();
     private Scene? m_Kept;
 
-    // The roots scene files keep across loads, by file and place in it.
-    private readonly Dictionary<(string file, int index), SceneObject> m_KeptFromFiles = new();
-
     public SceneRegistry()
     {
         activeScene = Create("Untitled", null);
@@ -41,23 +38,6 @@ internal sealed class SceneRegistry
     public Scene templates { get; } = new("Templates", null);
 
     public bool HasKept => m_Kept is not null && m_Kept.rootCount > 0;
-
-    public void NoteKept(string file, int index, SceneObject root) => m_KeptFromFiles[(file, index)] = root;
-
-    /// <summary>The root that <paramref name="file"/>'s root <paramref name="index"/> was built as and that is still kept, if it is so named still.</summary>
-    public SceneObject? KeptFrom(string file, int index, string name)
-    {
-        if (!m_KeptFromFiles.TryGetValue((file, index), out var root))
-        {
-            return null;
-        }
-        if (root.IsAlive() && ReferenceEquals(root.scene, m_Kept) && root.transform.parent is null && root.name == name)
-        {
-            return root;
-        }
-        m_KeptFromFiles.Remove((file, index));
-        return null;
-    }
 
     public void Keep(SceneObject sceneObject)
     {

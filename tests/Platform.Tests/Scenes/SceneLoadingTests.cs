@@ -72,43 +72,6 @@ public sealed class SceneLoadingTests : EngineFixture
     }
 
     [Fact]
-    public void A_scene_loaded_again_finds_what_it_kept_rather_than_building_it_twice_and_its_references_reach_it()
-    {
-        m_Assets.Write("Scenes/Keeper.yaml", """
-            objects:
-              - name: Managers
-                keepAcrossSceneLoads: true
-                components: [Probe]
-              - name: Level
-                components: [{ Linker: { m_Target: Managers, m_Probe: Managers#Probe } }]
-            """);
-        host.LoadScene("Keeper");
-        host.Step();
-        var managers = SceneObject.Find("Managers");
-        SceneLoader.LoadScene("Second");
-        host.Step();
-        CallRecord.Clear();
-
-        SceneLoader.LoadScene("Keeper");
-        host.Step();
-
-        Assert.Equal(["Managers"], host.engine.scenes.kept.GetRootObjects().Select(r => r.name));
-        Assert.Same(managers, host.engine.scenes.kept.GetRootObjects()[0]);
-        Assert.DoesNotContain(CallRecord.calls, c => c.StartsWith("Managers.", StringComparison.Ordinal) && !c.Contains("Frame") && !c.Contains("Fixed"));
-        var linker = host.Get<Linker>("Level");
-        Assert.Same(managers, linker.m_Target);
-        Assert.Same(managers!.GetComponent<Probe>(), linker.m_Probe);
-
-        // Once it is gone, the next load builds it again.
-        EngineObject.DestroyImmediate(managers);
-        SceneLoader.LoadScene("Keeper");
-        host.Step();
-        Assert.Equal(["Managers"], host.engine.scenes.kept.GetRootObjects().Select(r => r.name));
-        Assert.Contains("Managers.OnCreate", CallRecord.calls);
-        Assert.Empty(host.Errors);
-    }
-
-    [Fact]
     public void Additive_and_asynchronous_loads_report_when_done_and_unload_removes_the_scene()
     {
         host.LoadScene("First");
