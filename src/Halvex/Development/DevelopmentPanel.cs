@@ -66,7 +66,7 @@ public sealed partial class DevelopmentPanel : IFrameService, IModalPresenter
     private DevelopmentPanel(Engine engine)
     {
         m_Engine = engine;
-        Log.messageReceived += Collect;
+        Log.messageNoted += Collect;
         engine.AddFrameService(this);
     }
 

@@ -35,7 +35,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Log.SetSinks();
         }
-        Log.messageReceived += Record;
+        Log.messageNoted += Record;
     }
 
     public Engine engine { get; }
@@ -132,7 +132,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         engine.DestroyEverything();
-        Log.messageReceived -= Record;
+        Log.messageNoted -= Record;
         if (m_Quiet)
         {
             Log.SetSinks(new ConsoleLogSink());

@@ -11,6 +11,7 @@ public static class Log
     private static readonly object s_Gate = new();
     private static ILogSink[] s_Sinks = [new ConsoleLogSink()];
     private static LogHandler? s_MessageReceived;
+    private static LogHandler? s_MessageNoted;
 
     /// <summary>Hears every error, assertion and exception (the engine's error list), without making other messages pay for a stack.</summary>
     internal static Action<string, string, LogType>? problemLogged;
@@ -20,6 +21,17 @@ public static class Log
     {
         add { lock (s_Gate) { s_MessageReceived += value; } }
         remove { lock (s_Gate) { s_MessageReceived -= value; } }
+    }
+
+    /// <summary>
+    /// Reports every message as <see cref="messageReceived"/> does, but with a stack only where one was taken anyway
+    /// (errors and assertions, exceptions, or for a <see cref="messageReceived"/> subscriber): for readers that keep
+    /// every message and seldom show a stack, so that an ordinary message costs no stack walk.
+    /// </summary>
+    public static event LogHandler? messageNoted
+    {
+        add { lock (s_Gate) { s_MessageNoted += value; } }
+        remove { lock (s_Gate) { s_MessageNoted -= value; } }
     }
 
     /// <summary>Replaces every sink (the console one included).</summary>
@@ -105,10 +117,12 @@ public static class Log
     {
         ILogSink[] sinks;
         LogHandler? handlers;
+        LogHandler? noted;
         lock (s_Gate)
         {
             sinks = s_Sinks;
             handlers = s_MessageReceived;
+            noted = s_MessageNoted;
         }
         // Capturing a stack costs microseconds; only do it when someone reads it.
         var needsStack = handlers is not null || type is LogType.Error or LogType.Assert;
@@ -129,5 +143,6 @@ public static class Log
             problemLogged?.Invoke(text, message.stackTrace, type);
         }
         handlers?.Invoke(message.text, message.stackTrace, message.type);
+        noted?.Invoke(message.text, message.stackTrace, message.type);
     }
 }

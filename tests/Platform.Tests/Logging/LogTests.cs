@@ -19,10 +19,37 @@ public sealed class LogTests : EngineFixture
     public void Every_message_reaches_subscribers_with_its_type_and_a_stack(Action write, LogType type, string text)
     {
         host.ExpectExceptions();
-        write();
-        var message = Assert.Single(host.log);
+        var received = new List<(string text, string stack, LogType type)>();
+        LogHandler subscriber = (t, s, k) => received.Add((t, s, k));
+        Log.messageReceived += subscriber;
+        try
+        {
+            write();
+        }
+        finally
+        {
+            Log.messageReceived -= subscriber;
+        }
+        var message = Assert.Single(received);
         Assert.Equal((type, text), (message.type, message.text));
-        Assert.False(string.IsNullOrWhiteSpace(message.stackTrace));
+        Assert.False(string.IsNullOrWhiteSpace(message.stack));
+    }
+
+    [Theory]
+    [InlineData(LogType.Information, false)]
+    [InlineData(LogType.Warning, false)]
+    [InlineData(LogType.Error, true)]
+    public void A_reader_that_only_notes_messages_gets_a_stack_only_where_one_was_taken_anyway(LogType type, bool stack)
+    {
+        switch (type)
+        {
+            case LogType.Information: Log.Info("noted"); break;
+            case LogType.Warning: Log.Warning("noted"); break;
+            default: Log.Error("noted"); break;
+        }
+
+        var message = Assert.Single(host.log);
+        Assert.Equal(("noted", stack), (message.text, message.stackTrace.Length > 0));
     }
 
     [Fact]
