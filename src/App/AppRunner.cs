@@ -92,7 +92,9 @@ public static class AppRunner
             return 1;
         }
         AssetsFolder.Use(assets);
+        Platform.Diagnostics.StartupTrace.Mark("run");
         Registration.RegisterAll();
+        Platform.Diagnostics.StartupTrace.Mark("registries");
         if (SceneLoader.FindSceneFile(options.scene) is null)
         {
             Console.Error.WriteLine($"There is no scene '{options.scene}' in {SceneLoader.sceneFolder}. Scenes: {string.Join(", ", SceneLoader.AllSceneNames())}.");
@@ -224,6 +226,7 @@ public static class AppRunner
                     SceneLoader.LoadSceneNow(prepared);
                 }
                 loaded = engine;
+                Platform.Diagnostics.StartupTrace.Mark("scene built");
             });
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Core;
+using Platform.Diagnostics;
 using Platform.Logging;
 
 namespace Platform.Desktop;
@@ -35,6 +36,7 @@ public static class DesktopHost
             Log.Warning("A screenshot is taken on the last of a counted run of frames; without a frame count none is written.");
         }
 
+        StartupTrace.Mark("display checked");
         using var window = new DesktopWindow(options);
         try
         {
@@ -45,7 +47,9 @@ public static class DesktopHost
             Console.Error.WriteLine(exception.Message);
             return 1;
         }
+        StartupTrace.Mark("window open");
         using var audio = Audio.RaylibAudioOutput.Open();
+        StartupTrace.Mark("audio open");
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
         // Replayed input must meet the same frames on every run, so it steps by default.
@@ -58,6 +62,7 @@ public static class DesktopHost
         using var frontEnd = new DesktopFrontEnd(window);
         engine.frontEnd = frontEnd;
         DesktopServices.Install(engine, window, frontEnd, audio, options.devices);
+        StartupTrace.Mark("front end");
         try
         {
             loadStartScene(engine);
@@ -78,7 +83,12 @@ public static class DesktopHost
                 var delta = window.NextDelta();
                 engine.Step(fixedStep ?? delta);
                 window.WaitForNextFrame();
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first frame drawn");
+                }
             }
+            StartupTrace.Mark("frames done");
             // The reason is in the log; a run asked for a picture that it could not write has failed.
             return frontEnd.screenshotWritten == false ? 1 : 0;
         }
