@@ -158,8 +158,8 @@ public static class AppRunner
         }
         finally
         {
+            // The store's disposal saves what changed; a file nothing changed is not written (and flushed) again.
             StopAudioRecording(options);
-            preferences.Save();
         }
     }
 
