@@ -226,7 +226,6 @@ public static class AppRunner
                     SceneLoader.LoadSceneNow(prepared);
                 }
                 loaded = engine;
-                Platform.Diagnostics.StartupTrace.Mark("scene built");
             });
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }

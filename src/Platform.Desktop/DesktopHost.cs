@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Logging;
+using Platform.Rendering;
 
 namespace Platform.Desktop;
 
@@ -38,18 +39,9 @@ public static class DesktopHost
 
         StartupTrace.Mark("display checked");
         using var window = new DesktopWindow(options);
-        try
-        {
-            window.Open(multisample: display.rendersOnGpu);
-        }
-        catch (InvalidOperationException exception)
-        {
-            Console.Error.WriteLine(exception.Message);
-            return 1;
-        }
-        StartupTrace.Mark("window open");
+        // The window opens on a thread of its own while the start scene is built here; the front end waits for it.
+        using var opening = WindowOpening.Start(window, multisample: display.rendersOnGpu);
         using var audio = Audio.RaylibAudioOutput.Open();
-        StartupTrace.Mark("audio open");
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
         // Replayed input must meet the same frames on every run, so it steps by default.
@@ -59,13 +51,28 @@ public static class DesktopHost
         {
             engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         }
-        using var frontEnd = new DesktopFrontEnd(window);
-        engine.frontEnd = frontEnd;
-        DesktopServices.Install(engine, window, frontEnd, audio, options.devices);
-        StartupTrace.Mark("front end");
+        DesktopFrontEnd? frontEnd = null;
         try
         {
+            // Canvases lay out for the window's size from the start, as they did once it was open.
+            RenderSurface.SetSize(options.width, options.height);
+            DesktopServices.InstallServices(engine, window, audio, options.devices);
             loadStartScene(engine);
+            StartupTrace.Mark("scene built");
+            try
+            {
+                opening.Finish();
+            }
+            catch (InvalidOperationException exception)
+            {
+                Console.Error.WriteLine(exception.Message);
+                return 1;
+            }
+            StartupTrace.Mark("window open");
+            frontEnd = new DesktopFrontEnd(window);
+            engine.frontEnd = frontEnd;
+            DesktopServices.InstallLayers(window, frontEnd, options.devices);
+            StartupTrace.Mark("front end");
             for (var frame = 0; options.frames is null || frame < options.frames; frame++)
             {
                 if (window.shouldClose || engine.quitRequested)
@@ -100,6 +107,7 @@ public static class DesktopHost
         finally
         {
             engine.frontEnd = null;
+            frontEnd?.Dispose();
         }
     }
 }
