@@ -16,11 +16,12 @@ public static class DesktopHost
     /// 0 after a normal end; 2 (with the reason on standard error) when no display can be opened; 1 when the window
     /// is larger than the display, or the window or the start scene fails.
     /// </summary>
-    public static int Run(DesktopRunOptions options, Action<Engine> loadStartScene)
+    public static int Run(DesktopRunOptions options, Action<Engine> loadStartScene, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loadStartScene);
-        using var display = DisplayCheck.Open(out var problem);
+        string? problem;
+        using var display = early is null ? DisplayCheck.Open(out problem) : early.TakeDisplay(out problem);
         if (display is null)
         {
             Console.Error.WriteLine(problem);
@@ -30,6 +31,8 @@ public static class DesktopHost
         {
             // A window beyond the screen is never seen whole, and its buffers cost memory for nothing (gigabytes at 8192x8192).
             Console.Error.WriteLine($"The window ({options.width}x{options.height}) is larger than the display ({screenWidth}x{screenHeight}); ask for a size that fits it, or run with --headless.");
+            // A window begun for another size closes while the display is still held.
+            early?.Dispose();
             return 1;
         }
         if (options.screenshotPath is not null && options.frames is null)
@@ -37,10 +40,11 @@ public static class DesktopHost
             Log.Warning("A screenshot is taken on the last of a counted run of frames; without a frame count none is written.");
         }
 
-        StartupTrace.Mark("display checked");
-        using var window = new DesktopWindow(options);
+        var taken = early?.TakeWindow(options);
+        early?.Dispose();
+        using var window = taken?.window ?? new DesktopWindow(options);
         // The window opens on a thread of its own while the start scene is built here; the front end waits for it.
-        using var opening = WindowOpening.Start(window, multisample: display.rendersOnGpu);
+        using var opening = taken?.opening ?? StartOpening(window, display.rendersOnGpu);
         using var audio = Audio.RaylibAudioOutput.Open();
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
@@ -109,5 +113,12 @@ public static class DesktopHost
             engine.frontEnd = null;
             frontEnd?.Dispose();
         }
+    }
+
+    private static WindowOpening StartOpening(DesktopWindow window, bool multisample)
+    {
+        var opening = WindowOpening.Start(window, multisample);
+        StartupTrace.Mark("window opening");
+        return opening;
     }
 }

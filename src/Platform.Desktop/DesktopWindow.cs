@@ -15,7 +15,10 @@ public sealed class DesktopWindow : IDisposable
         this.options = options;
     }
 
-    public DesktopRunOptions options { get; }
+    public DesktopRunOptions options { get; private set; }
+
+    /// <summary>The run's own options for a window begun before they were all known; what opening used must be the same.</summary>
+    internal void UseOptions(DesktopRunOptions runOptions) => options = runOptions;
 
     public bool isOpen { get; private set; }
 
