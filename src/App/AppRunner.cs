@@ -95,8 +95,6 @@ public static class AppRunner
         }
         AssetsFolder.Use(assets);
         Platform.Diagnostics.StartupTrace.Mark("run");
-        Registration.RegisterAll();
-        Platform.Diagnostics.StartupTrace.Mark("registries");
         if (SceneLoader.FindSceneFile(options.scene) is null)
         {
             Console.Error.WriteLine($"There is no scene '{options.scene}' in {SceneLoader.sceneFolder}. Scenes: {string.Join(", ", SceneLoader.AllSceneNames())}.");
@@ -104,6 +102,8 @@ public static class AppRunner
         }
         // The window opens while the rest is set up and the scene built; a run refused below closes it again.
         using var window = options.headless ? null : BeginWindow(options);
+        Registration.RegisterAll();
+        Platform.Diagnostics.StartupTrace.Mark("registries");
 
         if (Platform.Desktop.Tracking.TrackerSetup.Apply(options.tracker, options.cameraSource, options.recordTracking, options.replayTracking) is { } trackerProblem)
         {

@@ -9,7 +9,6 @@ public static class Program
             Platform.Diagnostics.StartupTrace.Enable();
             Platform.Diagnostics.StartupTrace.Mark("Main");
         }
-        Registration.BeginInBackground();
         var command = AppCommandLine.Build();
         Platform.Diagnostics.StartupTrace.Mark("command line built");
         var parsed = command.Parse(args);

@@ -25,7 +25,7 @@ public sealed partial class StartupTraceTests
 
         Assert.True(run.exitCode == 0, run.error);
         var marks = Marks(run.error);
-        Assert.Equal(["Main", "command line built", "command line parsed", "run", "registries", "window opening", "scene built", "window open",
+        Assert.Equal(["Main", "command line built", "command line parsed", "run", "window opening", "registries", "scene built", "window open",
             "front end", "first frame drawn", "frames done", "exit"], marks.Select(m => m.what));
         Assert.True(marks[0].ms > 0, $"Main at {marks[0].ms} ms");
         Assert.All(marks.Zip(marks.Skip(1)), pair => Assert.True(pair.First.ms <= pair.Second.ms, $"{pair.Second.what} before {pair.First.what}"));
