@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>The native window and its GL context; every call must come from the thread that opened it.</summary>
+/// <summary>The native window and its GL context; every call must come from the thread that holds the context (the main thread, once <see cref="WindowOpening"/> has handed it over).</summary>
 public sealed class DesktopWindow : IDisposable
 {
     private readonly Stopwatch m_Clock = new();

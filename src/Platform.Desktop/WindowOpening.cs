@@ -26,7 +26,10 @@ internal sealed class WindowOpening : IDisposable
         }
     }
 
-    /// <summary>Starts opening the window; hold a <see cref="DisplayCheck"/> first, and call nothing of raylib's until <see cref="Finish"/>.</summary>
+    /// <summary>
+    /// Starts opening the window; hold a <see cref="DisplayCheck"/> first, and call nothing of raylib's window, drawing
+    /// or input until <see cref="Finish"/> (its sound device is apart from them).
+    /// </summary>
     public static WindowOpening Start(DesktopWindow window, bool multisample) => new(window, multisample);
 
     /// <summary>Waits for the window and makes its context this thread's; throws <see cref="InvalidOperationException"/> when it could not be opened.</summary>
