@@ -42,6 +42,7 @@ public static class AppCommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         var statsEvery = new Option<double>("--stats-every") { Description = "Seconds of the app's time between two lines of --stats.", DefaultValueFactory = _ => 60 };
+        var startupTrace = new Option<bool>("--startup-trace") { Description = "Print on standard error how many milliseconds after the process started each step of start-up (and of the end) was reached." };
         var watch = new Option<bool>("--watch") { Description = "Reload a scene, template or data file (yaml in assets/Scenes or assets/Resources) when it changes on disk; one with problems leaves the running scene as it was and shows them." };
         var size = new Option<string>("--size") { Description = $"Window size as WIDTHxHEIGHT: at most {MaxLongSide}x{MaxShortSide} (or {MaxShortSide}x{MaxLongSide}) and, in a window, no larger than the display.", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(result =>
@@ -82,7 +83,7 @@ public static class AppCommandLine
         var root = new RootCommand("Runs the app on its scenes in a desktop window, or checks scene files with 'validate'.")
         {
             scene, frames, screenshot, headless, log, prefs, size, traceMachines, inputScript, cameraPermission, tracker, cameraSource, recordTracking, replayTracking, recordAudio, serveDemoContent,
-            fixedStep, stats, statsEvery, watch,
+            fixedStep, stats, statsEvery, watch, startupTrace,
         };
         var devices = Platform.Desktop.Application.DeviceCommandLine.AddTo(root);
         root.SetAction(parse =>

@@ -14,6 +14,8 @@ public static class AppRunner
     public const string ApplicationIdentifier = "halvex.pravelle.desktop";
     public const string ApplicationVersion = "3.1.0";
 
+    private const string WindowTitle = "Pravelle AR";
+
     // The engine that ran the frames, for the figures printed at the end.
     private static Engine? s_Ran;
 
@@ -92,12 +94,16 @@ public static class AppRunner
             return 1;
         }
         AssetsFolder.Use(assets);
-        Registration.RegisterAll();
+        Platform.Diagnostics.StartupTrace.Mark("run");
         if (SceneLoader.FindSceneFile(options.scene) is null)
         {
             Console.Error.WriteLine($"There is no scene '{options.scene}' in {SceneLoader.sceneFolder}. Scenes: {string.Join(", ", SceneLoader.AllSceneNames())}.");
             return 1;
         }
+        // The window opens while the rest is set up and the scene built; a run refused below closes it again.
+        using var window = options.headless ? null : BeginWindow(options);
+        Registration.RegisterAll();
+        Platform.Diagnostics.StartupTrace.Mark("registries");
 
         if (Platform.Desktop.Tracking.TrackerSetup.Apply(options.tracker, options.cameraSource, options.recordTracking, options.replayTracking) is { } trackerProblem)
         {
@@ -146,7 +152,7 @@ public static class AppRunner
         }
         try
         {
-            var exitCode = options.headless ? RunHeadless(options) : RunInWindow(options, devices);
+            var exitCode = options.headless ? RunHeadless(options) : RunInWindow(options, devices, window);
             if (Platform.Tracking.TrackerRuntime.recordingFailure is { } recordingFailure)
             {
                 Console.Error.WriteLine($"--record-tracking '{options.recordTracking}' could not be written: {recordingFailure}");
@@ -156,8 +162,8 @@ public static class AppRunner
         }
         finally
         {
+            // The store's disposal saves what changed; a file nothing changed is not written (and flushed) again.
             StopAudioRecording(options);
-            preferences.Save();
         }
     }
 
@@ -176,7 +182,19 @@ public static class AppRunner
         }
     }
 
-    private static int RunInWindow(AppOptions options, Platform.Application.DeviceServices devices)
+    private static EarlyWindow? BeginWindow(AppOptions options)
+    {
+        var profile = Platform.Application.DeviceProfile.Named(options.devices?.profile ?? Platform.Application.DeviceProfile.DesktopName, options.width, options.height);
+        // An unknown profile is refused further on, before any window.
+        if (profile is null)
+        {
+            return null;
+        }
+        var screen = new Platform.Application.ScreenDevice(profile);
+        return EarlyWindow.Begin(screen.width, screen.height, WindowTitle);
+    }
+
+    private static int RunInWindow(AppOptions options, Platform.Application.DeviceServices devices, EarlyWindow? window)
     {
         if (!TryLoadScript(options, out var script))
         {
@@ -188,7 +206,7 @@ public static class AppRunner
             height = devices.screen.height,
             frames = options.frames,
             screenshotPath = options.screenshot,
-            title = "Pravelle AR",
+            title = WindowTitle,
             inputScript = script,
             devices = devices,
             fixedStep = options.fixedStep,
@@ -224,7 +242,7 @@ public static class AppRunner
                     SceneLoader.LoadSceneNow(prepared);
                 }
                 loaded = engine;
-            });
+            }, window);
             return statsRefused || !StopStats(options, stats) || !ScenesLoaded(loaded) ? 1 : exitCode;
         }
         finally

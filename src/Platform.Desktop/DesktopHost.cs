@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Platform.Core;
+using Platform.Diagnostics;
 using Platform.Logging;
+using Platform.Rendering;
 
 namespace Platform.Desktop;
 
@@ -14,11 +16,12 @@ public static class DesktopHost
     /// 0 after a normal end; 2 (with the reason on standard error) when no display can be opened; 1 when the window
     /// is larger than the display, or the window or the start scene fails.
     /// </summary>
-    public static int Run(DesktopRunOptions options, Action<Engine> loadStartScene)
+    public static int Run(DesktopRunOptions options, Action<Engine> loadStartScene, EarlyWindow? early = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loadStartScene);
-        using var display = DisplayCheck.Open(out var problem);
+        string? problem;
+        using var display = early is null ? DisplayCheck.Open(out problem) : early.TakeDisplay(out problem);
         if (display is null)
         {
             Console.Error.WriteLine(problem);
@@ -28,6 +31,8 @@ public static class DesktopHost
         {
             // A window beyond the screen is never seen whole, and its buffers cost memory for nothing (gigabytes at 8192x8192).
             Console.Error.WriteLine($"The window ({options.width}x{options.height}) is larger than the display ({screenWidth}x{screenHeight}); ask for a size that fits it, or run with --headless.");
+            // A window begun for another size closes while the display is still held.
+            early?.Dispose();
             return 1;
         }
         if (options.screenshotPath is not null && options.frames is null)
@@ -35,16 +40,11 @@ public static class DesktopHost
             Log.Warning("A screenshot is taken on the last of a counted run of frames; without a frame count none is written.");
         }
 
-        using var window = new DesktopWindow(options);
-        try
-        {
-            window.Open(multisample: display.rendersOnGpu);
-        }
-        catch (InvalidOperationException exception)
-        {
-            Console.Error.WriteLine(exception.Message);
-            return 1;
-        }
+        var taken = early?.TakeWindow(options);
+        early?.Dispose();
+        using var window = taken?.window ?? new DesktopWindow(options);
+        // The window opens on a thread of its own while the start scene is built here; the front end waits for it.
+        using var opening = taken?.opening ?? StartOpening(window, display.rendersOnGpu);
         using var audio = Audio.RaylibAudioOutput.Open();
         var engine = Engine.current;
         var clock = Stopwatch.StartNew();
@@ -55,12 +55,28 @@ public static class DesktopHost
         {
             engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         }
-        using var frontEnd = new DesktopFrontEnd(window);
-        engine.frontEnd = frontEnd;
-        DesktopServices.Install(engine, window, frontEnd, audio, options.devices);
+        DesktopFrontEnd? frontEnd = null;
         try
         {
+            // Canvases lay out for the window's size from the start, as they did once it was open.
+            RenderSurface.SetSize(options.width, options.height);
+            DesktopServices.InstallServices(engine, window, audio, options.devices);
             loadStartScene(engine);
+            StartupTrace.Mark("scene built");
+            try
+            {
+                opening.Finish();
+            }
+            catch (InvalidOperationException exception)
+            {
+                Console.Error.WriteLine(exception.Message);
+                return 1;
+            }
+            StartupTrace.Mark("window open");
+            frontEnd = new DesktopFrontEnd(window);
+            engine.frontEnd = frontEnd;
+            DesktopServices.InstallLayers(window, frontEnd, options.devices);
+            StartupTrace.Mark("front end");
             for (var frame = 0; options.frames is null || frame < options.frames; frame++)
             {
                 if (window.shouldClose || engine.quitRequested)
@@ -78,7 +94,12 @@ public static class DesktopHost
                 var delta = window.NextDelta();
                 engine.Step(fixedStep ?? delta);
                 window.WaitForNextFrame();
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first frame drawn");
+                }
             }
+            StartupTrace.Mark("frames done");
             // The reason is in the log; a run asked for a picture that it could not write has failed.
             return frontEnd.screenshotWritten == false ? 1 : 0;
         }
@@ -90,6 +111,14 @@ public static class DesktopHost
         finally
         {
             engine.frontEnd = null;
+            frontEnd?.Dispose();
         }
+    }
+
+    private static WindowOpening StartOpening(DesktopWindow window, bool multisample)
+    {
+        var opening = WindowOpening.Start(window, multisample);
+        StartupTrace.Mark("window opening");
+        return opening;
     }
 }

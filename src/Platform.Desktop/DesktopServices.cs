@@ -34,11 +34,14 @@ namespace Platform.Desktop;
 /// </summary>
 public static class DesktopServices
 {
-    public static void Install(Engine engine, DesktopWindow window, DesktopFrontEnd frontEnd, RaylibAudioOutput? audio, DeviceServices? devices)
+    /// <summary>
+    /// The slots a scene may use while it is built, none of which calls on the window: made before the start scene,
+    /// while the window is still opening.
+    /// </summary>
+    public static void InstallServices(Engine engine, DesktopWindow window, RaylibAudioOutput? audio, DeviceServices? devices)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);
-        ArgumentNullException.ThrowIfNull(frontEnd);
         if (audio is not null)
         {
             AudioSettings.output = audio;
@@ -47,24 +50,35 @@ public static class DesktopServices
         {
             Platform.Input.Clipboard.service = new SystemClipboard();
         }
-        var vibrator = new WindowShakeVibrator();
-        Vibration.vibrator = vibrator;
-        frontEnd.AddLayer(vibrator);
-
+        Vibration.vibrator = new WindowShakeVibrator();
         NativeMessages.Attach(engine);
         _ = SystemDialogs.Of(engine);
-        frontEnd.AddLayer(new SystemDialogLayer());
+        if (devices is null)
+        {
+            return;
+        }
+        engine.AddFrameService(new SensorControls(devices.compass, devices.gyro, devices.attitude));
+        AddressOpener.opener = ProcessOpener.ForThisSystem();
+        ScreenCapture.source = new WindowScreenCapture();
+        SystemInfo.graphicsDeviceName = "OpenGL (raylib)";
+    }
 
+    /// <summary>What draws into the open window and follows it: its layers and input readers, once the window is open.</summary>
+    public static void InstallLayers(DesktopWindow window, DesktopFrontEnd frontEnd, DeviceServices? devices)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(frontEnd);
+        if (Vibration.vibrator is WindowShakeVibrator vibrator)
+        {
+            frontEnd.AddLayer(vibrator);
+        }
+        frontEnd.AddLayer(new SystemDialogLayer());
         if (devices is null)
         {
             return;
         }
         frontEnd.AddInputReader(new WindowScreen(devices.screen, window));
-        engine.AddFrameService(new SensorControls(devices.compass, devices.gyro, devices.attitude));
         frontEnd.AddLayer(new SafeAreaLayer());
         frontEnd.AddLayer(new ToastLayer());
-        AddressOpener.opener = ProcessOpener.ForThisSystem();
-        ScreenCapture.source = new WindowScreenCapture();
-        SystemInfo.graphicsDeviceName = "OpenGL (raylib)";
     }
 }

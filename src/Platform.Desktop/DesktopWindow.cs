@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>The native window and its GL context; every call must come from the thread that opened it.</summary>
+/// <summary>The native window and its GL context; every call must come from the thread that holds the context (the main thread, once <see cref="WindowOpening"/> has handed it over).</summary>
 public sealed class DesktopWindow : IDisposable
 {
     private readonly Stopwatch m_Clock = new();
@@ -15,7 +15,10 @@ public sealed class DesktopWindow : IDisposable
         this.options = options;
     }
 
-    public DesktopRunOptions options { get; }
+    public DesktopRunOptions options { get; private set; }
+
+    /// <summary>The run's own options for a window begun before they were all known; what opening used must be the same.</summary>
+    internal void UseOptions(DesktopRunOptions runOptions) => options = runOptions;
 
     public bool isOpen { get; private set; }
 

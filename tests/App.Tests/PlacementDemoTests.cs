@@ -27,6 +27,14 @@ public sealed class PlacementDemoTests
             var second = AppProcess.Run(["--scene", "PlacementDemo", "--headless", "--frames", "20", "--input-script", script, "--prefs", prefs]);
             Assert.True(second.exitCode == 0, second.output + second.error);
             Assert.Equal((6, 0), Stored(prefs));
+
+            // A run that stores nothing leaves the file as it was, not written again.
+            var before = (File.ReadAllBytes(prefs), File.GetLastWriteTimeUtc(prefs));
+            File.SetLastWriteTimeUtc(prefs, before.Item2 - TimeSpan.FromHours(1));
+            var third = AppProcess.Run(["--scene", "Start", "--headless", "--frames", "20", "--prefs", prefs]);
+            Assert.True(third.exitCode == 0, third.output + third.error);
+            Assert.Equal(before.Item1, File.ReadAllBytes(prefs));
+            Assert.Equal(before.Item2 - TimeSpan.FromHours(1), File.GetLastWriteTimeUtc(prefs));
         }
         finally
         {

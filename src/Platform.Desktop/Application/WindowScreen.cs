@@ -24,6 +24,8 @@ internal sealed class WindowScreen : IDesktopInputReader
         }
         device.resized += Resize;
         global::Platform.Application.AppRuntime.targetFrameRateChanged += ApplyFrameRate;
+        // The start scene is built before the window opens, and may have asked for a rate already.
+        ApplyFrameRate(global::Platform.Application.AppRuntime.targetFrameRate);
     }
 
     public void Poll()
