@@ -147,15 +147,19 @@ internal sealed partial class ImageRecogniser : IDisposable
             m_Tracks[index] = null;
             return RecognisedTarget.unseen;
         }
+        // A fit whose corners leapt while its points barely moved rests on too few or too close points: the last
+        // pose carried by the points stands in for it, and the sighting is weak.
+        var steady = PointFlow.Carried(m_Models[index], track.homography, fit.fit.homography, track.framePoints, next, status);
         m_Tracks[index] = track with
         {
             picturePoints = fit.fit.picture,
             framePoints = fit.fit.frame,
             age = track.age + 1,
             unanchored = fit.anchored ? 0 : track.unanchored + 1,
+            homography = steady ?? fit.fit.homography,
         };
         Interlocked.Increment(ref m_Follows);
-        return Recognised(fit, true);
+        return steady is null ? Recognised(fit, true) : new RecognisedTarget(Sighting.Weak, fit.fit.picture.Length, steady, true);
     }
 
     // Starts a search of its own copy of the frame for the targets not followed now (when asked) and a refresh of those due.
@@ -280,7 +284,7 @@ internal sealed partial class ImageRecogniser : IDisposable
         {
             // A new track looks again at once around the picture at full size: the points of a search at half
             // size tie it to the picture less finely.
-            m_Tracks[index] = new Track(fit.fit.picture, fit.fit.frame, track is null ? RefreshFrames - 1 : 0, 0, 0);
+            m_Tracks[index] = new Track(fit.fit.picture, fit.fit.frame, track is null ? RefreshFrames - 1 : 0, 0, 0, fit.fit.homography);
             results[index] = Recognised(fit, false);
         }
         else

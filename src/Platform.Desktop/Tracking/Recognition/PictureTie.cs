@@ -3,8 +3,10 @@ using OpenCvSharp;
 namespace Platform.Desktop.Tracking.Recognition;
 
 /// <summary>
-/// Ties a fit to the picture (its points looked for again between the picture warped to the fit and the frame, which
-/// undoes the drift of flow and the coarseness of features) and checks the result against the frame.
+/// Ties a fit to the picture (its points, and anchors spread over the whole picture, looked for again between the
+/// picture warped to the fit and the frame, which undoes the drift of flow and the coarseness of features, and holds
+/// the fit where a few matched features alone would leave it loose: in blur or noise) and checks the result against
+/// the frame.
 /// </summary>
 internal static class PictureTie
 {
@@ -49,7 +51,9 @@ internal static class PictureTie
         // Flow assumes the same brightness in both; the frame's light and contrast are not the picture's.
         using var region = Normalise(part);
         using var model = Normalise(warped);
-        var predicted = fit.picture.Select(p => Homography.Apply(fit.homography, p)).Select(p => new Point2f((float)p.X - left, (float)p.Y - top)).ToArray();
+        // The fit's own points and the picture's anchors, each once: a track carries the anchors found last frame.
+        var points = fit.picture.Where(p => !target.anchorSet.Contains(p)).Concat(target.anchors).ToArray();
+        var predicted = points.Select(p => Homography.Apply(fit.homography, p)).Select(p => new Point2f((float)p.X - left, (float)p.Y - top)).ToArray();
         var found = (Point2f[])predicted.Clone();
         Cv2.CalcOpticalFlowPyrLK(model, region, predicted, ref found, out var status, out _, new Size(21, 21), 3,
             new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.01), OpticalFlowFlags.UseInitialFlow);
@@ -60,7 +64,7 @@ internal static class PictureTie
             var p = new Point2f(found[k].X + left, found[k].Y + top);
             if (status[k] == 1 && found[k].DistanceTo(predicted[k]) < 30 && PointFlow.Inside(p, grey))
             {
-                picture.Add(fit.picture[k]);
+                picture.Add(points[k]);
                 frame.Add(p);
             }
         }

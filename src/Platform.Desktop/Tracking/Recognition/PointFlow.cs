@@ -10,6 +10,10 @@ internal static class PointFlow
 {
     private const double FollowReprojection = 2.5;
     private const double CarryReprojection = 4.0;
+    // How far a followed fit's corners may move beyond what its points did (a turn or a nearing moves the corners
+    // further than the points within).
+    private const double LeapFactor = 2.0;
+    private const double LeapPixels = 3.0;
 
     /// <summary>The flow of many points at once (the frames' pyramids are built once, not once a target).</summary>
     public static (Point2f[] next, byte[] status) Flow(Mat from, Mat to, Point2f[] points, int levels = 3)
@@ -42,6 +46,40 @@ internal static class PointFlow
         return picture.Count >= Sightings.WeakInliers && PictureFit.Find(model, picture, frame, CarryReprojection) is { } moved
             ? PictureTie.Confirm(model, grey, moved, false)
             : null;
+    }
+
+    /// <summary>
+    /// When a followed fit's corners moved much further from the last fit's than the points flow followed did, the
+    /// last fit moved by the points' median motion; otherwise null (the new fit stands).
+    /// </summary>
+    public static double[]? Carried(TargetModel model, double[] last, double[] fit, Point2f[] from, ReadOnlySpan<Point2f> next, ReadOnlySpan<byte> status)
+    {
+        var dx = new List<float>(next.Length);
+        var dy = new List<float>(next.Length);
+        var moved = new List<float>(next.Length);
+        for (var k = 0; k < next.Length; k++)
+        {
+            if (status[k] == 1)
+            {
+                dx.Add(next[k].X - from[k].X);
+                dy.Add(next[k].Y - from[k].Y);
+                moved.Add((float)next[k].DistanceTo(from[k]));
+            }
+        }
+        if (moved.Count == 0)
+        {
+            return null;
+        }
+        moved.Sort();
+        var leap = model.corners.Average(c => Homography.Apply(last, c).DistanceTo(Homography.Apply(fit, c)));
+        if (leap <= LeapFactor * moved[(int)(0.9 * (moved.Count - 1))] + LeapPixels)
+        {
+            return null;
+        }
+        dx.Sort();
+        dy.Sort();
+        double[] shift = [1, 0, dx[dx.Count / 2], 0, 1, dy[dy.Count / 2], 0, 0, 1];
+        return Homography.Multiply(shift, last);
     }
 
     public static bool Inside(Point2f p, Mat grey) => p.X >= 0 && p.Y >= 0 && p.X < grey.Width && p.Y < grey.Height;

@@ -16,6 +16,7 @@ internal sealed class TargetSearch : IDisposable
     private const int SearchPhases = 3;
 
     private readonly FrameFeatures m_FrameFeatures;
+    private readonly FrameFeatures m_HalfFeatures;
     private readonly IReadOnlyList<TargetModel> m_Models;
     private readonly FlannBasedMatcher m_Matcher;
     private long m_Searches;
@@ -23,7 +24,10 @@ internal sealed class TargetSearch : IDisposable
     public TargetSearch(IReadOnlyList<TargetModel> models)
     {
         m_Models = models;
-        m_FrameFeatures = new FrameFeatures();
+        m_FrameFeatures = new FrameFeatures(FrameFeatures.PerFrame);
+        // The frame at half size fills only a third of the tiles; it keeps as many features as the frame at full
+        // size, or a small picture's are crowded out by the background's.
+        m_HalfFeatures = new FrameFeatures(FrameFeatures.PerFrame * 3);
         m_Matcher = new FlannBasedMatcher();
         m_Matcher.Add(models.Select(m => m.descriptors));
         m_Matcher.Train();
@@ -91,7 +95,7 @@ internal sealed class TargetSearch : IDisposable
         {
             using var half = new Mat();
             Cv2.Resize(grey, half, new Size(grey.Width / 2, grey.Height / 2), 0, 0, InterpolationFlags.Area);
-            var (points, descriptors) = m_FrameFeatures.Detect(half);
+            var (points, descriptors) = m_HalfFeatures.Detect(half);
             var sx = grey.Width / (float)half.Width;
             var sy = grey.Height / (float)half.Height;
             return (points.Select(p => new KeyPoint(new Point2f((p.Pt.X + 0.5f) * sx - 0.5f, (p.Pt.Y + 0.5f) * sy - 0.5f), p.Size * sx, p.Angle, p.Response, p.Octave, p.ClassId)).ToArray(), descriptors);
@@ -122,5 +126,6 @@ internal sealed class TargetSearch : IDisposable
     {
         m_Matcher.Dispose();
         m_FrameFeatures.Dispose();
+        m_HalfFeatures.Dispose();
     }
 }
