@@ -14,7 +14,7 @@ internal sealed class TargetModel : IDisposable
     private const int WorkingSide = 800;
     // Anchors are picked at about this long side, this many at most.
     private const int AnchorSide = 400;
-    private const int AnchorCount = 150;
+    private const int AnchorCount = 80;
 
     private readonly Mat[] m_Levels;
 
