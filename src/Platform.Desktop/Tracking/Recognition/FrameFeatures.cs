@@ -16,12 +16,15 @@ internal sealed class FrameFeatures : IDisposable
     private const int Rows = 3;
     private const int Overlap = 40;
 
+    /// <summary>The features kept in a 720p frame, at most.</summary>
+    public const int PerFrame = 9600;
+
     private readonly SIFT[] m_Tiles;
     private readonly int m_PerTile;
     private readonly Stack<SIFT> m_Free;
 
-    /// <param name="features">At most this many features in a frame.</param>
-    public FrameFeatures(int features = 9600)
+    /// <param name="features">At most this many features in a frame cut into all the tiles (a twelfth of them in each).</param>
+    public FrameFeatures(int features = PerFrame)
     {
         m_PerTile = features / (Columns * Rows);
         // A low contrast threshold: a dim or washed-out frame still has features.

@@ -12,15 +12,20 @@ internal sealed class TargetModel : IDisposable
 {
     // Pictures are described at about this long side: big enough for detail, small enough to match fast.
     private const int WorkingSide = 800;
+    // Anchors are picked at about this long side, this many at most.
+    private const int AnchorSide = 400;
+    private const int AnchorCount = 80;
 
     private readonly Mat[] m_Levels;
 
-    private TargetModel(TrackingTarget target, Mat[] levels, Point2f[] points, Mat descriptors)
+    private TargetModel(TrackingTarget target, Mat[] levels, Point2f[] points, Mat descriptors, Point2f[] anchors)
     {
         this.target = target;
         m_Levels = levels;
         this.points = points;
         this.descriptors = descriptors;
+        this.anchors = anchors;
+        anchorSet = anchors.ToHashSet();
     }
 
     public TrackingTarget target { get; }
@@ -32,6 +37,14 @@ internal sealed class TargetModel : IDisposable
     public Point2f[] points { get; }
 
     public Mat descriptors { get; }
+
+    /// <summary>
+    /// Corners spread over the picture (in its pixels) that flow can find again, so that a fit is tied to the picture
+    /// by many points all over it, not by the few its features matched.
+    /// </summary>
+    public Point2f[] anchors { get; }
+
+    public IReadOnlySet<Point2f> anchorSet { get; }
 
     /// <summary>The picture's corners in its pixels: top-left, top-right, bottom-right, bottom-left.</summary>
     public Point2f[] corners => [new(0, 0), new(target.pixelWidth, 0), new(target.pixelWidth, target.pixelHeight), new(0, target.pixelHeight)];
@@ -85,7 +98,17 @@ internal sealed class TargetModel : IDisposable
             Cv2.PyrDown(levels[^1], half);
             levels.Add(half);
         }
-        return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors);
+        return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors, Anchors(target, grey));
+    }
+
+    private static Point2f[] Anchors(TrackingTarget target, Mat grey)
+    {
+        var scale = Math.Min(1.0, AnchorSide / (double)Math.Max(grey.Width, grey.Height));
+        using var working = new Mat();
+        Cv2.Resize(grey, working, new Size(), scale, scale, InterpolationFlags.Area);
+        var found = Cv2.GoodFeaturesToTrack(working, AnchorCount, 0.01, AnchorSide / 40.0, null!, 5, false, 0.04);
+        var toPicture = (float)(target.pixelWidth / (double)working.Width);
+        return found.Select(p => new Point2f(p.X * toPicture, p.Y * toPicture)).ToArray();
     }
 
     public void Dispose()

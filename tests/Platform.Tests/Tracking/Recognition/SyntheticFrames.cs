@@ -11,7 +11,8 @@ public sealed class SyntheticFrames : IDisposable
     private readonly Mat m_Background;
     private readonly Random m_Random;
 
-    public SyntheticFrames(int width = 1280, int height = 720, int seed = 1)
+    /// <param name="grain">A fine, sharp texture over the background, as of gravel: features everywhere.</param>
+    public SyntheticFrames(int width = 1280, int height = 720, int seed = 1, bool grain = false)
     {
         this.width = width;
         this.height = height;
@@ -31,6 +32,18 @@ public sealed class SyntheticFrames : IDisposable
             }
         }
         Cv2.GaussianBlur(m_Background, m_Background, new Size(0, 0), 1.5);
+        if (grain)
+        {
+            using var fine = new Mat(height, width, MatType.CV_16SC1);
+            Cv2.Randn(fine, Scalar.All(0), Scalar.All(120));
+            Cv2.GaussianBlur(fine, fine, new Size(0, 0), 1.2);
+            using var wide = new Mat();
+            m_Background.ConvertTo(wide, MatType.CV_16SC3);
+            using var grains = new Mat();
+            Cv2.Merge([fine, fine, fine], grains);
+            Cv2.Add(wide, grains, wide);
+            wide.ConvertTo(m_Background, MatType.CV_8UC3);
+        }
     }
 
     public int width { get; }
@@ -38,7 +51,8 @@ public sealed class SyntheticFrames : IDisposable
     public int height { get; }
 
     /// <summary>A grey frame with each picture's corners (top-left, top-right, bottom-right, bottom-left) at the given points.</summary>
-    public Mat Make(IEnumerable<(Mat picture, Point2f[] corners)> placed, double blur = 0.8, double noise = 4)
+    /// <param name="motionBlur">The length in pixels of a horizontal smear, as of a camera panning during the exposure.</param>
+    public Mat Make(IEnumerable<(Mat picture, Point2f[] corners)> placed, double blur = 0.8, double noise = 4, int motionBlur = 0)
     {
         using var frame = m_Background.Clone();
         foreach (var (picture, corners) in placed)
@@ -56,12 +70,18 @@ public sealed class SyntheticFrames : IDisposable
         {
             Cv2.GaussianBlur(frame, frame, new Size(0, 0), blur);
         }
+        if (motionBlur > 1)
+        {
+            Cv2.Blur(frame, frame, new Size(motionBlur, 1));
+        }
         var grey = new Mat();
         Cv2.CvtColor(frame, grey, ColorConversionCodes.BGR2GRAY);
         if (noise > 0)
         {
             using var grain = new Mat(grey.Size(), MatType.CV_16SC1);
-            Cv2.Randn(grain, Scalar.All(0), Scalar.All(noise));
+            // A generator of its own: OpenCV's shared one would give each test the noise of whatever ran before it on its thread.
+            var generator = new RNG((ulong)m_Random.Next());
+            generator.Fill(grain, DistributionType.Normal, Scalar.All(0), Scalar.All(noise));
             using var wide = new Mat();
             grey.ConvertTo(wide, MatType.CV_16SC1);
             Cv2.Add(wide, grain, wide);
