@@ -162,7 +162,9 @@ internal sealed partial class CanvasSnapshot
             var command = commands[i];
             Follow(command);
             var clip = m_Clips.TryPeek(out var top) ? top : screen;
-            m_Entries[i].Take(command, Intersect(Reach(command), clip));
+            // A clip draws nothing itself.
+            var reach = command.kind is UIDrawKind.PushClip or UIDrawKind.PopClip ? default : Intersect(Reach(command), clip);
+            m_Entries[i].Take(command, reach);
         }
     }
 
@@ -229,7 +231,7 @@ internal sealed partial class CanvasSnapshot
                 reach = TextReach(command);
                 break;
             default:
-                return command.rect;
+                return default;
         }
         return Rect.MinMaxRect(reach.xMin - Margin, reach.yMin - Margin, reach.xMax + Margin, reach.yMax + Margin);
     }
