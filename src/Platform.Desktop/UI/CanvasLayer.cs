@@ -82,7 +82,7 @@ internal sealed class CanvasLayer : IDesktopLayer
         {
             Redraw(region, height);
         }
-        Show(m_Snapshot.content, height);
+        Show(m_Snapshot.areas, height);
     }
 
     private void Redraw(Rect region, int height)
@@ -104,17 +104,21 @@ internal sealed class CanvasLayer : IDesktopLayer
         }
     }
 
-    private void Show(Rect content, int height)
+    private void Show(IReadOnlyList<Rect> areas, int height)
     {
-        if (!(content.width > 0f && content.height > 0f))
+        if (areas.Count == 0)
         {
             return;
         }
-        // The picture's rows run bottom up, as the screen's y does: its rows yMin to yMax are the content's.
-        var source = new Rectangle(content.xMin, content.yMin, content.width, -content.height);
-        var destination = new Rectangle(content.xMin, height - content.yMax, content.width, content.height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(m_Picture.Texture, source, destination, NVector2.Zero, 0f, RlColor.White);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            // The picture's rows run bottom up, as the screen's y does: its rows yMin to yMax are the area's.
+            var area = areas[i];
+            var source = new Rectangle(area.xMin, area.yMin, area.width, -area.height);
+            var destination = new Rectangle(area.xMin, height - area.yMax, area.width, area.height);
+            Raylib.DrawTexturePro(m_Picture.Texture, source, destination, NVector2.Zero, 0f, RlColor.White);
+        }
         Raylib.EndBlendMode();
     }
 

@@ -16,17 +16,25 @@ internal sealed partial class CanvasSnapshot
     // A command reaching a pixel's edge may still touch it; regions are widened by this much.
     private const float Margin = 1f;
 
+    // Commands nearer than this share an area to show; more areas than this are joined.
+    private const float AreaGap = 16f;
+    private const int MaxAreas = 8;
+
     private Entry[] m_Entries = [];
     private int m_Count;
     private int m_Width;
     private int m_Height;
     private readonly Stack<Rect> m_Clips = new();
+    private readonly List<Rect> m_Areas = new();
 
     /// <summary>Commands held.</summary>
     public int count => m_Count;
 
-    /// <summary>What the held commands cover together, in screen pixels (y up), whole pixels; empty with none.</summary>
-    public Rect content { get; private set; }
+    /// <summary>
+    /// What the held commands cover, as a few rectangles that do not overlap, in screen pixels (y up), whole pixels:
+    /// the part of the picture to show. Commands far apart fall in rectangles of their own.
+    /// </summary>
+    public IReadOnlyList<Rect> areas => m_Areas;
 
     /// <summary>Where the held command at <paramref name="index"/> can draw, clipped, in screen pixels (y up).</summary>
     public Rect Bounds(int index) => m_Entries[index].bounds;
@@ -53,7 +61,7 @@ internal sealed partial class CanvasSnapshot
             m_Clips.Clear();
             Store(commands, 0, n);
             m_Count = n;
-            content = Union(0, n);
+            FindAreas();
             region = screen;
             return true;
         }
@@ -102,7 +110,7 @@ internal sealed partial class CanvasSnapshot
             changed = Join(changed, Union(prefix, n - suffix));
         }
         m_Count = n;
-        content = Union(0, n);
+        FindAreas();
         region = Whole(Intersect(changed, screen));
         return region.width > 0f && region.height > 0f;
     }
@@ -166,6 +174,67 @@ internal sealed partial class CanvasSnapshot
             var reach = command.kind is UIDrawKind.PushClip or UIDrawKind.PopClip ? default : Intersect(Reach(command), clip);
             m_Entries[i].Take(command, reach);
         }
+    }
+
+    private void FindAreas()
+    {
+        m_Areas.Clear();
+        for (var i = 0; i < m_Count; i++)
+        {
+            var bounds = Whole(m_Entries[i].bounds);
+            if (IsEmpty(bounds))
+            {
+                continue;
+            }
+            var near = Rect.MinMaxRect(bounds.xMin - AreaGap, bounds.yMin - AreaGap, bounds.xMax + AreaGap, bounds.yMax + AreaGap);
+            var into = -1;
+            for (var a = 0; a < m_Areas.Count && into < 0; a++)
+            {
+                if (m_Areas[a].Overlaps(near))
+                {
+                    into = a;
+                }
+            }
+            if (into < 0 && m_Areas.Count < MaxAreas)
+            {
+                m_Areas.Add(bounds);
+                continue;
+            }
+            if (into < 0)
+            {
+                into = Nearest(bounds);
+            }
+            // A grown area may reach others: they become one, so that no pixel is shown twice.
+            var grown = Join(m_Areas[into], bounds);
+            m_Areas.RemoveAt(into);
+            for (var a = m_Areas.Count - 1; a >= 0; a--)
+            {
+                if (m_Areas[a].Overlaps(grown))
+                {
+                    grown = Join(grown, m_Areas[a]);
+                    m_Areas.RemoveAt(a);
+                    a = m_Areas.Count;
+                }
+            }
+            m_Areas.Add(grown);
+        }
+    }
+
+    // The area that grows least to take in `bounds`.
+    private int Nearest(Rect bounds)
+    {
+        var best = 0;
+        var growth = float.MaxValue;
+        for (var a = 0; a < m_Areas.Count; a++)
+        {
+            var joined = Join(m_Areas[a], bounds);
+            var more = (joined.width * joined.height) - (m_Areas[a].width * m_Areas[a].height);
+            if (more < growth)
+            {
+                (best, growth) = (a, more);
+            }
+        }
+        return best;
     }
 
     private Rect Union(int start, int end)

@@ -44,8 +44,25 @@ public sealed class CanvasSnapshotTests : UIFixture
     {
         Assert.Equal(new Rect(0, 0, Width, Height), Update(Panel()));
         Assert.Null(Update(Panel()));
-        // From the lowest command's corner, widened by a pixel, to the highest's.
-        Assert.Equal(Rect.MinMaxRect(9, 9, 621, 521), m_Snapshot.content);
+        // Each widened by a pixel; those apart shown apart, the clipped quad cut at its clip.
+        Assert.Equal(
+            [Rect.MinMaxRect(99, 99, 151, 141), Rect.MinMaxRect(9, 9, 31, 31), Rect.MinMaxRect(199, 199, 261, 261), Rect.MinMaxRect(379, 279, 400, 300), Rect.MinMaxRect(599, 499, 621, 521)],
+            m_Snapshot.areas);
+    }
+
+    [Fact]
+    public void Commands_close_together_are_shown_as_one_area_and_areas_that_grow_into_each_other_become_one()
+    {
+        var list = new UIDrawList();
+        list.AddQuad(new Rect(100, 100, 20, 20), Color.white);
+        list.AddQuad(new Rect(300, 100, 20, 20), Color.white);
+        // Near the first, and reaching over the second once joined with it.
+        list.AddQuad(new Rect(125, 100, 190, 10), Color.white);
+        list.AddQuad(new Rect(100, 400, 20, 20), Color.white);
+
+        Update(list);
+
+        Assert.Equal([Rect.MinMaxRect(99, 99, 321, 121), Rect.MinMaxRect(99, 399, 121, 421)], m_Snapshot.areas);
     }
 
     [Theory]
