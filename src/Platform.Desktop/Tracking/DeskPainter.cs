@@ -59,13 +59,7 @@ internal sealed class DeskPainter : IDisposable
             }
             m_Drawn = key;
         }
-        // A render texture's rows run bottom up. The room is opaque: blending it with what is below only costs time
-        // (every pixel of the screen read back on a software renderer).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(m_Picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        OpaquePicture.Show(m_Picture, width, height);
     }
 
     private void Paint(DeskBackend desk, DeskRoom room, float aspect)
