@@ -32,7 +32,7 @@ internal sealed class CanvasLayer : IDesktopLayer
     // The draw list has already intersected each clip with the ones around it.
     private readonly Stack<Rect> m_Clips = new();
     private readonly bool m_Kept;
-    private RenderTexture2D m_Picture;
+    private readonly ScreenPicture m_Picture = new();
     private Rect m_Region;
 
     public CanvasLayer(TextureCache textures)
@@ -68,14 +68,8 @@ internal sealed class CanvasLayer : IDesktopLayer
         {
             return;
         }
-        if (m_Picture.Id == 0 || m_Picture.Texture.Width != width || m_Picture.Texture.Height != height)
+        if (m_Picture.Fit(width, height))
         {
-            if (m_Picture.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(m_Picture);
-            }
-            m_Picture = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(m_Picture.Texture, TextureFilter.Point);
             m_Snapshot.Reset();
         }
         if (m_Snapshot.Update(m_List.commands, width, height, out var region))
@@ -87,7 +81,7 @@ internal sealed class CanvasLayer : IDesktopLayer
 
     private void Redraw(Rect region, int height)
     {
-        Raylib.BeginTextureMode(m_Picture);
+        m_Picture.BeginDrawing();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
@@ -100,7 +94,7 @@ internal sealed class CanvasLayer : IDesktopLayer
         {
             Raylib.EndScissorMode();
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            m_Picture.EndDrawing((int)region.xMin, (int)region.yMin, (int)region.width, (int)region.height);
         }
     }
 
@@ -113,11 +107,11 @@ internal sealed class CanvasLayer : IDesktopLayer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var i = 0; i < areas.Count; i++)
         {
-            // The picture's rows run bottom up, as the screen's y does: its rows yMin to yMax are the area's.
+            // The copy's rows run bottom up, as the screen's y does: its rows yMin to yMax are the area's.
             var area = areas[i];
             var source = new Rectangle(area.xMin, area.yMin, area.width, -area.height);
             var destination = new Rectangle(area.xMin, height - area.yMax, area.width, area.height);
-            Raylib.DrawTexturePro(m_Picture.Texture, source, destination, NVector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(m_Picture.shown, source, destination, NVector2.Zero, 0f, RlColor.White);
         }
         Raylib.EndBlendMode();
     }
@@ -293,10 +287,6 @@ internal sealed class CanvasLayer : IDesktopLayer
     public void Dispose()
     {
         m_Fonts.Dispose();
-        if (m_Picture.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(m_Picture);
-            m_Picture = default;
-        }
+        m_Picture.Dispose();
     }
 }
