@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rect = Platform.Maths.Rect;
 
 namespace Platform.Desktop.Rendering;
 
@@ -10,8 +11,20 @@ namespace Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class ScreenPicture : IDisposable
 {
+    // Only the texture: raylib's own shader also multiplies by two colours, a third more time on a software renderer
+    // for a picture the size of the screen.
+    private const string CopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     private RenderTexture2D m_Target;
     private Texture2D m_Shown;
+    private Shader m_Copy;
+    private bool m_CopyTried;
 
     public int width => m_Shown.Width;
 
@@ -52,9 +65,53 @@ internal sealed class ScreenPicture : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(m_Shown, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Show(new Rect(0f, 0f, width, height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Shows the areas (screen pixels, y up) of a picture whose colours are premultiplied by their alpha over the screen.</summary>
+    public void ShowPremultiplied(IReadOnlyList<Rect> areas)
+    {
+        if (areas.Count == 0)
+        {
+            return;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            Show(areas[i]);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void Show(Rect area)
+    {
+        var shader = CopyShaderOrNone();
+        if (shader is { } copy)
+        {
+            Raylib.BeginShaderMode(copy);
+        }
+        // The copy's rows run bottom up, as the screen's y does; raylib's rectangles run top down.
+        var source = new Rectangle(area.xMin, area.yMin, area.width, -area.height);
+        var destination = new Rectangle(area.xMin, height - area.yMax, area.width, area.height);
+        Raylib.DrawTexturePro(m_Shown, source, destination, System.Numerics.Vector2.Zero, 0f, Color.White);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private Shader? CopyShaderOrNone()
+    {
+        if (!m_CopyTried)
+        {
+            m_CopyTried = true;
+            var shader = Raylib.LoadShaderFromMemory(null, CopyShader);
+            // Without it raylib's own shader shows the picture the same, only slower.
+            m_Copy = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : default;
+        }
+        return m_Copy.Id != 0 ? m_Copy : null;
     }
 
     private void Unload()
@@ -68,5 +125,13 @@ internal sealed class ScreenPicture : IDisposable
         m_Shown = default;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (m_Copy.Id != 0)
+        {
+            Raylib.UnloadShader(m_Copy);
+            m_Copy = default;
+        }
+    }
 }

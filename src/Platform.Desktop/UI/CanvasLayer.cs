@@ -76,7 +76,7 @@ internal sealed class CanvasLayer : IDesktopLayer
         {
             Redraw(region, height);
         }
-        Show(m_Snapshot.areas, height);
+        m_Picture.ShowPremultiplied(m_Snapshot.areas);
     }
 
     private void Redraw(Rect region, int height)
@@ -96,24 +96,6 @@ internal sealed class CanvasLayer : IDesktopLayer
             Raylib.EndBlendMode();
             m_Picture.EndDrawing((int)region.xMin, (int)region.yMin, (int)region.width, (int)region.height);
         }
-    }
-
-    private void Show(IReadOnlyList<Rect> areas, int height)
-    {
-        if (areas.Count == 0)
-        {
-            return;
-        }
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var i = 0; i < areas.Count; i++)
-        {
-            // The copy's rows run bottom up, as the screen's y does: its rows yMin to yMax are the area's.
-            var area = areas[i];
-            var source = new Rectangle(area.xMin, area.yMin, area.width, -area.height);
-            var destination = new Rectangle(area.xMin, height - area.yMax, area.width, area.height);
-            Raylib.DrawTexturePro(m_Picture.shown, source, destination, NVector2.Zero, 0f, RlColor.White);
-        }
-        Raylib.EndBlendMode();
     }
 
     // Draws the commands that reach into the region, clipped to it; `bounded` when the snapshot knows their reach.
