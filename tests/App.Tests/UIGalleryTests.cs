@@ -92,6 +92,27 @@ public sealed class UIGalleryTests
     }
 
     [Fact]
+    public void A_dragged_slider_handle_is_drawn_where_it_goes_and_leaves_nothing_where_it_was()
+    {
+        using var display = XvfbDisplay.Acquire();
+        Assert.True(display.Display is not null, display.SkipReason);
+
+        // The canvas stays still for frames before and after the drag, so what it drew before has to be mended.
+        var dragged = Screenshot(display, 30, """
+            5 move 228 428
+            6 press
+            8 move 180 428
+            10 move 110 428
+            12 release
+            """);
+
+        AssertColour(dragged, 110, 428, "#E6EDF5"); // the handle
+        AssertColour(dragged, 228, 428, "#3A4656"); // the track where the handle stood
+        AssertColour(dragged, 80, 428, "#3D7BD9");  // the fill, shorter
+        AssertColour(dragged, 135, 160, "#3D7BD9"); // the button next to it as it was
+    }
+
+    [Fact]
     public void A_bad_input_script_stops_the_run_with_its_file_and_line()
     {
         var script = Path.Combine(Path.GetTempPath(), $"bad-script-{Guid.NewGuid():N}.txt");

@@ -97,6 +97,7 @@ internal sealed class LitShader : IDisposable
     private Color m_LastEmission = new(-1f, -1f, -1f, -1f);
     private int m_LastUnlit = -1;
     private int m_LastFlatNormals = -1;
+    private (Vector3 direction, Color color, Color sky, Color ground)? m_LastLight;
 
     public unsafe LitShader()
     {
@@ -124,6 +125,14 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the light for the draws that follow; <paramref name="direction"/> is where the light travels, engine space.</summary>
     public void SetLight(Vector3 direction, Color color, Color sky, Color ground)
     {
+        // The light rarely changes from frame to frame, and the shader keeps what it was given. Exact comparison:
+        // the operators of vectors and colours allow for rounding.
+        var light = (direction, color, sky, ground);
+        if (m_LastLight is { } last && last.Equals(light))
+        {
+            return;
+        }
+        m_LastLight = light;
         Set(m_LightDirection, RaylibSpace.Point(direction.normalized));
         Set(m_LightColor, RaylibSpace.Rgb(color));
         Set(m_AmbientSky, RaylibSpace.Rgb(sky));

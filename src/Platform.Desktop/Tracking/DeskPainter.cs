@@ -24,7 +24,7 @@ internal sealed class DeskPainter : IDisposable
     private static readonly (int x, int z)[] s_Legs = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 
     private readonly Dictionary<string, Raylib_cs.Texture2D> m_Pictures = new(StringComparer.Ordinal);
-    private RenderTexture2D m_Picture;
+    private readonly ScreenPicture m_Picture = new();
     private (DeskRoom room, DeskView view, float fieldOfView, float aspect, int width, int height)? m_Drawn;
 
     public void Draw(DeskBackend desk, float aspect)
@@ -37,30 +37,24 @@ internal sealed class DeskPainter : IDisposable
         // The room stands still until the phone moves: it is drawn once into a picture, which is shown until then.
         var (width, height) = (Math.Max(1, RenderSurface.width), Math.Max(1, RenderSurface.height));
         var key = (room, desk.view, desk.fieldOfView, aspect, width, height);
-        if (m_Picture.Id == 0 || m_Picture.Texture.Width != width || m_Picture.Texture.Height != height)
+        if (m_Picture.Fit(width, height))
         {
-            if (m_Picture.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(m_Picture);
-            }
-            m_Picture = Raylib.LoadRenderTexture(width, height);
             m_Drawn = null;
         }
         if (m_Drawn != key)
         {
-            Raylib.BeginTextureMode(m_Picture);
+            m_Picture.BeginDrawing();
             try
             {
                 Paint(desk, room, aspect);
             }
             finally
             {
-                Raylib.EndTextureMode();
+                m_Picture.EndDrawing(0, 0, width, height);
             }
             m_Drawn = key;
         }
-        // A render texture's rows run bottom up.
-        Raylib.DrawTexturePro(m_Picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        m_Picture.ShowOpaque();
     }
 
     private void Paint(DeskBackend desk, DeskRoom room, float aspect)
@@ -189,10 +183,6 @@ internal sealed class DeskPainter : IDisposable
             Raylib.UnloadTexture(texture);
         }
         m_Pictures.Clear();
-        if (m_Picture.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(m_Picture);
-            m_Picture = default;
-        }
+        m_Picture.Dispose();
     }
 }

@@ -9,32 +9,109 @@ using RlColor = Raylib_cs.Color;
 
 namespace Platform.Desktop.UI;
 
-/// <summary>Draws the canvases over the 3D scene: the UI's draw list in screen pixels, y flipped to the window's downward rows.</summary>
-internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
+/// <summary>
+/// Draws the canvases over the 3D scene: the UI's draw list in screen pixels, y flipped to the window's downward rows.
+/// In a window without multisampling (a software renderer) the canvases are drawn into a picture that is shown over
+/// the scene each frame; only the part of the picture whose commands changed since the last frame is drawn again.
+/// </summary>
+internal sealed class CanvasLayer : IDesktopLayer
 {
     public const int Order = 100;
 
+    // GL's blend factors and equation: the picture holds colours multiplied by their coverage, so that showing it
+    // over the scene gives what drawing straight onto the scene would.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly TextureCache m_Textures;
     private readonly UIDrawList m_List = new();
     private readonly FontAtlases m_Fonts = new();
+    private readonly CanvasSnapshot m_Snapshot = new();
     // The draw list has already intersected each clip with the ones around it.
     private readonly Stack<Rect> m_Clips = new();
+    private readonly bool m_Kept;
+    private readonly ScreenPicture m_Picture = new();
+    private Rect m_Region;
+
+    public CanvasLayer(TextureCache textures)
+        : this(textures, keepPicture: !Raylib.IsWindowState(ConfigFlags.Msaa4xHint))
+    {
+    }
+
+    /// <param name="keepPicture">
+    /// Whether to keep the canvases in a picture; a multisampled window draws them straight, as a picture would lose
+    /// the smoothing of their edges and the GPU draws them in no time.
+    /// </param>
+    public CanvasLayer(TextureCache textures, bool keepPicture)
+    {
+        m_Textures = textures;
+        m_Kept = keepPicture;
+    }
 
     public int order => Order;
 
     public void Draw()
     {
         UISystem.current.Draw(m_List);
-        if (m_List.commands.Count == 0)
+        var (width, height) = (RenderSurface.width, RenderSurface.height);
+        if (!m_Kept)
+        {
+            if (m_List.commands.Count > 0)
+            {
+                DrawCommands(new Rect(0f, 0f, width, height), height, bounded: false);
+            }
+            return;
+        }
+        if (m_List.commands.Count == 0 && m_Snapshot.count == 0)
         {
             return;
         }
-        var height = RenderSurface.height;
+        if (m_Picture.Fit(width, height))
+        {
+            m_Snapshot.Reset();
+        }
+        if (m_Snapshot.Update(m_List.commands, width, height, out var region))
+        {
+            Redraw(region, height);
+        }
+        m_Picture.ShowPremultiplied(m_Snapshot.areas);
+    }
+
+    private void Redraw(Rect region, int height)
+    {
+        m_Picture.BeginDrawing();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            Scissor(region, height);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            DrawCommands(region, height, bounded: true);
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
+            m_Picture.EndDrawing((int)region.xMin, (int)region.yMin, (int)region.width, (int)region.height);
+        }
+    }
+
+    // Draws the commands that reach into the region, clipped to it; `bounded` when the snapshot knows their reach.
+    private void DrawCommands(Rect region, int height, bool bounded)
+    {
+        m_Region = region;
         m_Clips.Clear();
         // Index loops: a foreach over a read-only list boxes its enumerator.
         var commands = m_List.commands;
         for (var c = 0; c < commands.Count; c++)
         {
             var command = commands[c];
+            if (bounded && command.kind is not (UIDrawKind.PushClip or UIDrawKind.PopClip) && !m_Snapshot.Bounds(c).Overlaps(region))
+            {
+                continue;
+            }
             switch (command.kind)
             {
                 case UIDrawKind.Quad:
@@ -47,20 +124,28 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
                     DrawText(command, height);
                     break;
                 case UIDrawKind.PushClip:
-                    m_Clips.Push(command.rect);
-                    Scissor(command.rect, height);
+                    var clip = UIDrawList.Intersect(command.rect, region);
+                    m_Clips.Push(clip);
+                    Scissor(clip, height);
                     break;
                 case UIDrawKind.PopClip:
-                    Raylib.EndScissorMode();
                     m_Clips.TryPop(out _);
                     if (m_Clips.TryPeek(out var outer))
                     {
                         Scissor(outer, height);
                     }
+                    else if (bounded)
+                    {
+                        Scissor(region, height);
+                    }
+                    else
+                    {
+                        Raylib.EndScissorMode();
+                    }
                     break;
             }
         }
-        if (m_Clips.Count > 0)
+        if (m_Clips.Count > 0 && !bounded)
         {
             Raylib.EndScissorMode();
         }
@@ -88,7 +173,7 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
             Raylib.DrawRectangleRec(destination, ToRaylib(command.color));
             return;
         }
-        var texture = textures.Get(command.texture);
+        var texture = m_Textures.Get(command.texture);
         var uv = command.uv;
         // Texture rows run from the top on the GPU; texture coordinates here run from the bottom.
         var source = new Rectangle(uv.xMin * texture.Width, (1f - uv.yMax) * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
@@ -99,7 +184,7 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
     {
         var points = command.points!;
         var uvs = command.uvs!;
-        var texture = command.texture is null ? TextureCache.white : textures.Get(command.texture);
+        var texture = command.texture is null ? TextureCache.white : m_Textures.Get(command.texture);
         var color = ToRaylib(command.color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -131,7 +216,11 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
         var tint = command.color;
         // A long text clipped to a small box (a pasted page in a single-line field) would otherwise draw every glyph
         // it holds each frame; those wholly outside the clip are skipped.
-        var clipped = m_Clips.TryPeek(out var clip);
+        var clipped = m_Clips.TryPeek(out var clip) || m_Region.width < RenderSurface.width || m_Region.height < RenderSurface.height;
+        if (m_Clips.Count == 0)
+        {
+            clip = m_Region;
+        }
         var clipTop = height - clip.yMax;
         var clipBottom = height - clip.yMin;
         var glyphs = layout.glyphs;
@@ -177,5 +266,9 @@ internal sealed class CanvasLayer(TextureCache textures) : IDesktopLayer
         }
     }
 
-    public void Dispose() => m_Fonts.Dispose();
+    public void Dispose()
+    {
+        m_Fonts.Dispose();
+        m_Picture.Dispose();
+    }
 }
