@@ -78,7 +78,7 @@ public abstract partial class State : Behaviour
         }
     }
 
-    /// <summary>The begin handler running innermost, for naming it in errors; none outside a begin.</summary>
+    /// <summary>The begin handler running innermost while begins nest deep, for naming it in errors; none outside such begins.</summary>
     internal static IStateEventHandler? beginningHandler => s_BeginningHandler;
 
     public T? GetStateMachine<T>() where T : StateMachine => m_StateMachine as T;
