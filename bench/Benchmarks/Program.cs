@@ -14,6 +14,10 @@ public static class Program
         {
             return Content.DownloadCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "state-frames")
+        {
+            return StateMachines.StateFramesCommand.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "tracker-truth")
         {
             return Tracking.Truth.TruthCommand.Run(args[1..]);

@@ -78,7 +78,7 @@ public class BranchingState : State
             foreach (var handler in handlers)
             {
                 handler.parentBranch = branch;
-                stateEventHandlers.Add(handler);
+                AddHandler(handler);
             }
             branch.Initialise();
         }

@@ -22,14 +22,25 @@ public abstract partial class State : Behaviour
     // Most states run no logic: the list is made only for those that do, so that a pass reads nothing for it.
     private List<IStateLogic>? m_StateLogic;
 
-    // Made with the state, so that it lies beside it in memory: a state change reads it.
-    private readonly List<IStateEventHandler> m_StateEventHandlers = new(1);
+    // Made when first needed (at the latest when the state initialises), away from the objects a state change reads:
+    // the change itself reads the copies below.
+    private List<IStateEventHandler>? m_StateEventHandlers;
+
+    // The list's count and first entry, beside the state's other fields, so that a state change reads neither the
+    // list nor its array: most states have one handler, of the framework's base, called through its class rather
+    // than the interface. Kept in step by every edit made here; once a subclass has been handed the list it may
+    // edit it unseen, and the walks read the list from then on.
+    private StateEventHandlerBehaviour? m_FirstHandler;
+    private int m_HandlerCount;
+    private bool m_HandlersHandedOut;
 
     // Visits are counted so that a begin hook which ends this state stops the rest of that begin.
     private int m_Visit;
     private int m_EndedVisit;
 
-    // One for the process, as every state runs on the main thread (see Engine).
+    // One for the process, as every state runs on the main thread (see Engine). Only read to name the handler
+    // behind begins nested too deep, so only deeply nested begins keep it: one at an ordinary depth stores no
+    // reference (and pays no write barrier) for it.
     private static IStateEventHandler? s_BeginningHandler;
 
     // Kept by the machine's look-ups, so that following an edge here reads no table while the table is unchanged.
@@ -58,9 +69,16 @@ public abstract partial class State : Behaviour
 
     protected List<IStateLogic> stateLogic => m_StateLogic ??= new List<IStateLogic>();
 
-    protected List<IStateEventHandler> stateEventHandlers => m_StateEventHandlers;
+    protected List<IStateEventHandler> stateEventHandlers
+    {
+        get
+        {
+            m_HandlersHandedOut = true;
+            return handlerList;
+        }
+    }
 
-    /// <summary>The begin handler running innermost, for naming it in errors; none outside a begin.</summary>
+    /// <summary>The begin handler running innermost while begins nest deep, for naming it in errors; none outside such begins.</summary>
     internal static IStateEventHandler? beginningHandler => s_BeginningHandler;
 
     public T? GetStateMachine<T>() where T : StateMachine => m_StateMachine as T;
@@ -79,13 +97,36 @@ public abstract partial class State : Behaviour
     public void RegisterEventHandler(IStateEventHandler eventHandler)
     {
         ArgumentNullException.ThrowIfNull(eventHandler);
-        if (!stateEventHandlers.Contains(eventHandler))
+        if (!handlerList.Contains(eventHandler))
         {
-            stateEventHandlers.Add(eventHandler);
+            AddHandler(eventHandler);
         }
     }
 
-    public bool DeregisterEventHandler(IStateEventHandler eventHandler) => stateEventHandlers.Remove(eventHandler);
+    public bool DeregisterEventHandler(IStateEventHandler eventHandler)
+    {
+        var removed = m_StateEventHandlers is not null && m_StateEventHandlers.Remove(eventHandler);
+        HandlersEdited();
+        return removed;
+    }
+
+    /// <summary>Appends a handler gathered from an edge's object (see <see cref="BranchingState"/>).</summary>
+    private protected void AddHandler(IStateEventHandler eventHandler)
+    {
+        handlerList.Add(eventHandler);
+        HandlersEdited();
+    }
+
+    private List<IStateEventHandler> handlerList => m_StateEventHandlers ??= new List<IStateEventHandler>(1);
+
+    private void HandlersEdited()
+    {
+        var handlers = m_StateEventHandlers;
+        m_HandlerCount = handlers is null ? 0 : handlers.Count;
+        m_FirstHandler = m_HandlerCount > 0 ? handlers![0] as StateEventHandlerBehaviour : null;
+    }
+
+    private int handlerCount => m_HandlersHandedOut ? handlerList.Count : m_HandlerCount;
 
     public void Initialise(StateMachine stateMachine, bool isActive)
     {
@@ -96,7 +137,8 @@ public abstract partial class State : Behaviour
         {
             GetComponents(stateLogic);
         }
-        GetComponents(stateEventHandlers);
+        GetComponents(handlerList);
+        HandlersEdited();
         OnInitialise();
         m_IsInitialised = true;
     }
@@ -107,16 +149,46 @@ public abstract partial class State : Behaviour
         sceneObject.SetActive(true);
         ClearTransition();
         OnStateBegin(previousState);
-        var handlers = stateEventHandlers;
+        if (handlerCount == 0)
+        {
+            return;
+        }
+        if (StateMachine.deeplyNested)
+        {
+            BeginHandlersNamed(visit, previousState);
+            return;
+        }
+        for (var i = 0; i < handlerCount && m_Visit == visit && m_EndedVisit != visit; i++)
+        {
+            if (i == 0 && !m_HandlersHandedOut && m_FirstHandler is { } first)
+            {
+                if (first.IsAlive())
+                {
+                    first.OnBegin(this, previousState);
+                }
+                continue;
+            }
+            var handler = HandlerAt(i);
+            if (IsLive(handler))
+            {
+                handler.OnBegin(this, previousState);
+            }
+        }
+    }
+
+    /// <summary>The begin handlers' walk, keeping the one running for the machine's error about begins nested too deep.</summary>
+    private void BeginHandlersNamed(int visit, State? previousState)
+    {
         var outer = s_BeginningHandler;
         try
         {
-            for (var i = 0; i < handlers.Count && m_Visit == visit && m_EndedVisit != visit; i++)
+            for (var i = 0; i < handlerCount && m_Visit == visit && m_EndedVisit != visit; i++)
             {
-                if (IsLive(handlers[i]))
+                var handler = HandlerAt(i);
+                if (IsLive(handler))
                 {
-                    s_BeginningHandler = handlers[i];
-                    handlers[i].OnBegin(this, previousState);
+                    s_BeginningHandler = handler;
+                    handler.OnBegin(this, previousState);
                 }
             }
         }
@@ -133,12 +205,20 @@ public abstract partial class State : Behaviour
         {
             m_ActiveTransition.OnEnd(this);
         }
-        var handlers = stateEventHandlers;
-        for (var i = 0; i < handlers.Count; i++)
+        for (var i = 0; i < handlerCount; i++)
         {
-            if (IsLive(handlers[i]))
+            if (i == 0 && !m_HandlersHandedOut && m_FirstHandler is { } first)
             {
-                handlers[i].OnEnd(this, nextState);
+                if (first.IsAlive())
+                {
+                    first.OnEnd(this, nextState);
+                }
+                continue;
+            }
+            var handler = HandlerAt(i);
+            if (IsLive(handler))
+            {
+                handler.OnEnd(this, nextState);
             }
         }
         OnStateEnd(nextState);
@@ -149,6 +229,9 @@ public abstract partial class State : Behaviour
     }
 
     public abstract void UpdateState(Control control);
+
+    // The entry the list holds at that position (the walks take the first from its copy when they can).
+    private IStateEventHandler HandlerAt(int index) => handlerList[index];
 
     protected virtual void OnInitialise()
     {
@@ -181,8 +264,14 @@ public abstract partial class State : Behaviour
     protected void SetTransition(ITransition? transition)
     {
         m_IsTransitioning = true;
+        if (transition is null)
+        {
+            // Most edges have none: a constant store, without the write barrier a reference costs.
+            m_ActiveTransition = null;
+            return;
+        }
         m_ActiveTransition = transition;
-        if (transition is not null && IsLive(transition))
+        if (IsLive(transition))
         {
             transition.OnBegin(this);
         }

@@ -11,6 +11,6 @@ public partial class StateMachine
         public Control control = control;
 
         // While a state ends, changes asked for by its end hooks wait until the end is complete, so no state ends twice.
-        public State? endingState;
+        public bool ending;
     }
 }

@@ -63,6 +63,9 @@ public partial class StateMachine : Behaviour, ISceneCheck
     // more than the rest of a begin's bookkeeping.
     private static int s_NestedBegins;
 
+    /// <summary>Begins are nested past half the limit: from here on they keep the handler that runs (see <see cref="State.beginningHandler"/>).</summary>
+    internal static bool deeplyNested => s_NestedBegins >= MaxNestedBegins / 2;
+
     // Discovery collects first, so a duplicate id is found before any state is touched.
     private List<State>? m_Discovered;
     private bool m_Discovering;
@@ -269,7 +272,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetFatalError(string.Format("State with id {0} does not exist!", newStateId));
             return;
         }
-        if (m_Run.endingState is not null)
+        if (m_Run.ending)
         {
             Redirect(newState);
             return;
@@ -344,7 +347,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             return;
         }
         // A shut-down whose end hooks are still running counts as running until it is complete.
-        if (m_IsStarted || m_Run.endingState is not null)
+        if (m_IsStarted || m_Run.ending)
         {
             Log.Warning("The state machine has already been started and will need to be shut down before it can be restarted.");
             return;
@@ -381,7 +384,7 @@ public partial class StateMachine : Behaviour, ISceneCheck
             SetCurrentId(NO_STATE);
             return;
         }
-        if (m_Run.endingState is not null)
+        if (m_Run.ending)
         {
             Redirect(null);
             return;
@@ -575,14 +578,14 @@ public partial class StateMachine : Behaviour, ISceneCheck
         {
             return;
         }
-        m_Run.endingState = ending;
+        m_Run.ending = true;
         try
         {
             ending.End(newState, m_KeepStatesEnabled);
         }
         finally
         {
-            m_Run.endingState = null;
+            m_Run.ending = false;
         }
     }
 

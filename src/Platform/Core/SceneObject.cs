@@ -7,31 +7,94 @@ namespace Platform.Core;
 /// A node of the scene graph: a name, a layer, a tag, an active flag, a <see cref="Transform"/> and an ordered
 /// list of components (the transform first).
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> m_Components;
-    internal bool m_ActiveSelf = true;
-    internal bool m_ActiveInHierarchy;
-    internal bool m_BeingDestroyed;
+
+    // The activation flags, in one byte that lies beside the destroyed flag in the object's first cache line
+    // (as fields they spread over two): switching a settled leaf reads and writes nothing else of the object, and
+    // nothing of its parent, whose state is mirrored here. The properties below keep the fields' names.
+    private Switch m_Switch = Switch.ActiveSelf;
 
     // Copies of what the transform knows, kept in step by Transform, so that switching an object reads neither
     // its transform nor its parent's.
-    internal SceneObject? m_ParentObject;
-    internal int m_ChildCount;
-
-    // Every behaviour on the object is quiet, started and runs no routine, so switching it calls nothing and
-    // only their enable flags would change: those are derived from m_AppliedActive instead of written one by one.
-    // Set by the activation walk that finds it so, cleared (flags written back) by whatever could end it.
-    internal bool m_Settled;
-    internal bool m_AppliedActive;
+    private SceneObject? m_Parent;
+    private int m_KnownChildCount;
 
     // A template's root waits inactive; this is the flag its copies get.
     internal bool? m_DeclaredActive;
     internal Scene m_Scene;
     private string m_Tag = Untagged;
     private int m_Layer;
+
+    internal bool m_ActiveSelf
+    {
+        get => (m_Switch & Switch.ActiveSelf) != 0;
+        set => Set(Switch.ActiveSelf, value);
+    }
+
+    internal bool m_ActiveInHierarchy
+    {
+        get => (m_Switch & Switch.ActiveInHierarchy) != 0;
+        set
+        {
+            if (m_ActiveInHierarchy == value)
+            {
+                return;
+            }
+            Set(Switch.ActiveInHierarchy, value);
+            if (m_KnownChildCount > 0)
+            {
+                foreach (var child in transform.m_Children)
+                {
+                    child.sceneObject.Set(Switch.ParentInactive, !value);
+                }
+            }
+        }
+    }
+
+    internal bool m_BeingDestroyed
+    {
+        get => (m_Switch & Switch.BeingDestroyed) != 0;
+        set => Set(Switch.BeingDestroyed, value);
+    }
+
+    // Every behaviour on the object is quiet, started and runs no routine, so switching it calls nothing and
+    // only their enable flags would change: those are derived from m_AppliedActive instead of written one by one.
+    // Set by the activation walk that finds it so, cleared (flags written back) by whatever could end it.
+    internal bool m_Settled
+    {
+        get => (m_Switch & Switch.Settled) != 0;
+        set => Set(Switch.Settled, value);
+    }
+
+    internal bool m_AppliedActive
+    {
+        get => (m_Switch & Switch.AppliedActive) != 0;
+        set => Set(Switch.AppliedActive, value);
+    }
+
+    internal SceneObject? m_ParentObject
+    {
+        get => m_Parent;
+        set
+        {
+            m_Parent = value;
+            Set(Switch.ParentInactive, value is not null && !value.m_ActiveInHierarchy);
+        }
+    }
+
+    internal int m_ChildCount
+    {
+        get => m_KnownChildCount;
+        set
+        {
+            m_KnownChildCount = value;
+            Set(Switch.HasChildren, value > 0);
+        }
+    }
 
     /// <summary>Makes an active root object in the active scene.</summary>
     public SceneObject(string name = "SceneObject")
@@ -104,15 +167,13 @@ public sealed class SceneObject : EngineObject
             return;
         }
         m_ActiveSelf = value;
-        var parent = m_ParentObject;
-        var shouldBeActive = value && (parent is null || parent.m_ActiveInHierarchy);
+        var shouldBeActive = value && (m_Switch & Switch.ParentInactive) == 0;
         if (shouldBeActive != m_ActiveInHierarchy)
         {
-            if (m_Settled && m_ChildCount == 0)
+            if ((m_Switch & (Switch.Settled | Switch.HasChildren)) == Switch.Settled)
             {
                 // What the cascade would do for a settled leaf, without the calls.
-                m_ActiveInHierarchy = shouldBeActive;
-                m_AppliedActive = shouldBeActive;
+                Set(Switch.ActiveInHierarchy | Switch.AppliedActive, shouldBeActive);
             }
             else if (shouldBeActive)
             {
@@ -124,6 +185,8 @@ public sealed class SceneObject : EngineObject
             }
         }
     }
+
+    private void Set(Switch flags, bool value) => m_Switch = value ? m_Switch | flags : m_Switch & ~flags;
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 

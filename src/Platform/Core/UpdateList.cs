@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Platform.Logging;
 
 namespace Platform.Core;
@@ -86,6 +88,7 @@ internal sealed class UpdateList
                             for (var i = next; i < end; i++)
                             {
                                 at = i;
+                                FetchAhead(items, i + Ahead, end);
                                 items[i]?.OnFrame();
                             }
                             break;
@@ -93,6 +96,7 @@ internal sealed class UpdateList
                             for (var i = next; i < end; i++)
                             {
                                 at = i;
+                                FetchAhead(items, i + Ahead, end);
                                 items[i]?.OnLateFrame();
                             }
                             break;
@@ -100,6 +104,7 @@ internal sealed class UpdateList
                             for (var i = next; i < end; i++)
                             {
                                 at = i;
+                                FetchAhead(items, i + Ahead, end);
                                 items[i]?.OnFixedStep();
                             }
                             break;
@@ -117,6 +122,26 @@ internal sealed class UpdateList
         {
             m_Walking = false;
             m_WalkItems = null;
+        }
+    }
+
+    // How many calls ahead of the walk a behaviour's object is fetched, and how much of it: with thousands of
+    // behaviours on a list, each call would otherwise begin by waiting for its object to come from memory.
+    private const int Ahead = 2;
+    private const int FetchedBytes = 256;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void FetchAhead(Behaviour?[] items, int index, int end)
+    {
+        if (!Sse.IsSupported || index >= end || items[index] is not { } ahead)
+        {
+            return;
+        }
+        // Only a hint: should the collector move the object meanwhile, the fetch is wasted, never wrong.
+        var address = (byte*)Unsafe.As<Behaviour, nint>(ref ahead);
+        for (var offset = 0; offset < FetchedBytes; offset += 64)
+        {
+            Sse.Prefetch0(address + offset);
         }
     }
 
