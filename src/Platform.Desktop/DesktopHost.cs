@@ -63,6 +63,8 @@ public static class DesktopHost
             DesktopServices.InstallServices(engine, window, audio, options.devices);
             loadStartScene(engine);
             StartupTrace.Mark("scene built");
+            var preparation = UI.FirstFramePreparation.Begin();
+            StartupTrace.Mark("canvases laid out");
             try
             {
                 opening.Finish();
@@ -73,6 +75,7 @@ public static class DesktopHost
                 return 1;
             }
             StartupTrace.Mark("window open");
+            preparation.Finish();
             frontEnd = new DesktopFrontEnd(window);
             engine.frontEnd = frontEnd;
             DesktopServices.InstallLayers(window, frontEnd, options.devices);
