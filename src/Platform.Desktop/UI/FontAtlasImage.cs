@@ -76,6 +76,12 @@ internal sealed unsafe class FontAtlasImage
             }
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
+            // As raylib's loader leaves them: each glyph's image cut from the atlas.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
             return new FontAtlasImage(glyphs, recs, codepoints.Length, pixels, atlas);
         }
     }
@@ -91,12 +97,6 @@ internal sealed unsafe class FontAtlasImage
             Recs = m_Recs,
             Texture = Raylib.LoadTextureFromImage(m_Atlas),
         };
-        // As raylib's loader leaves them: each glyph's image cut from the atlas.
-        for (var i = 0; i < m_Count; i++)
-        {
-            Raylib.UnloadImage(m_Glyphs[i].Image);
-            m_Glyphs[i].Image = Raylib.ImageFromImage(m_Atlas, m_Recs[i]);
-        }
         Raylib.UnloadImage(m_Atlas);
         m_Atlas = default;
         return font;
