@@ -7,7 +7,7 @@ namespace Platform.Desktop.UI;
 /// <summary>
 /// The first frame's canvas work that needs no window, done while the window opens: the canvases laid out (their
 /// layouts are kept until something changes) and the font atlases of their texts rasterised on workers, to be
-/// uploaded when the first frame draws them.
+/// uploaded when the first frame draws them (waiting there for any not yet made).
 /// </summary>
 internal sealed class FirstFramePreparation
 {
@@ -49,14 +49,14 @@ internal sealed class FirstFramePreparation
                         // The loader warns about every glyph taller than the nominal size (accents on capitals); that is expected.
                         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                     }
-                    preparation.m_Atlases.Add(Task.Run(() => FontAtlasImage.Make(path, pixels, FontAtlases.commonCodepoints)));
+                    preparation.m_Atlases.Add(FontAtlasImage.Prepare(path, pixels, FontAtlases.commonCodepoints));
                 }
             }
         }
         return preparation;
     }
 
-    /// <summary>Waits for the atlases begun (the first frame needs them anyway).</summary>
+    /// <summary>Waits for the atlases begun; call once the first frame is drawn, which took those it needed.</summary>
     public void Finish()
     {
         if (m_Atlases.Count == 0)

@@ -13,7 +13,7 @@ internal sealed unsafe class FontAtlasImage
     // raylib's loader pads every glyph by this much; the same padding draws the same pixels.
     private const int GlyphPadding = 4;
 
-    private static readonly ConcurrentDictionary<(string path, int pixels), FontAtlasImage> s_Prepared = new();
+    private static readonly ConcurrentDictionary<(string path, int pixels), Task<FontAtlasImage?>> s_Prepared = new();
 
     private readonly GlyphInfo* m_Glyphs;
     private readonly Rectangle* m_Recs;
@@ -30,8 +30,11 @@ internal sealed unsafe class FontAtlasImage
         m_Atlas = atlas;
     }
 
-    /// <summary>The atlas prepared for <paramref name="path"/> at <paramref name="pixels"/>, now a font on the GPU; null when none was prepared.</summary>
-    public static RlFont? Take(string path, int pixels) => s_Prepared.TryRemove((path, pixels), out var made) ? made.Upload() : null;
+    /// <summary>
+    /// The atlas prepared for <paramref name="path"/> at <paramref name="pixels"/> (waited for if a worker is still
+    /// making it), now a font on the GPU; null when none was prepared or it could not be made.
+    /// </summary>
+    public static RlFont? Take(string path, int pixels) => s_Prepared.TryRemove((path, pixels), out var made) ? made.Result?.Upload() : null;
 
     /// <summary>Frees the images prepared and never drawn (the first update changed the texts).</summary>
     public static void DiscardUnused()
@@ -40,18 +43,21 @@ internal sealed unsafe class FontAtlasImage
         {
             if (s_Prepared.TryRemove(key, out var made))
             {
-                made.Free();
+                made.Result?.Free();
             }
         }
     }
 
-    /// <summary>Rasterises and packs the atlas of <paramref name="path"/> at <paramref name="pixels"/> (no GL; any thread), kept for <see cref="Take"/>.</summary>
-    public static void Make(string path, int pixels, int[] codepoints)
+    /// <summary>Begins rasterising and packing the atlas of <paramref name="path"/> at <paramref name="pixels"/> on a worker (it needs no GL), kept for <see cref="Take"/>.</summary>
+    public static Task Prepare(string path, int pixels, int[] codepoints)
     {
-        if (Rasterise(path, pixels, codepoints) is { } made && !s_Prepared.TryAdd((path, pixels), made))
+        var made = new Task<FontAtlasImage?>(() => Rasterise(path, pixels, codepoints));
+        if (!s_Prepared.TryAdd((path, pixels), made))
         {
-            made.Free();
+            return s_Prepared.TryGetValue((path, pixels), out var begun) ? begun : Task.CompletedTask;
         }
+        made.Start(TaskScheduler.Default);
+        return made;
     }
 
     private static FontAtlasImage? Rasterise(string path, int pixels, int[] codepoints)
