@@ -56,6 +56,7 @@ public static class DesktopHost
             engine.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         }
         DesktopFrontEnd? frontEnd = null;
+        UI.FirstFramePreparation? preparation = null;
         try
         {
             // Canvases lay out for the window's size from the start, as they did once it was open.
@@ -63,6 +64,8 @@ public static class DesktopHost
             DesktopServices.InstallServices(engine, window, audio, options.devices);
             loadStartScene(engine);
             StartupTrace.Mark("scene built");
+            preparation = UI.FirstFramePreparation.Begin();
+            StartupTrace.Mark("canvases laid out");
             try
             {
                 opening.Finish();
@@ -96,6 +99,7 @@ public static class DesktopHost
                 window.WaitForNextFrame();
                 if (frame == 0)
                 {
+                    preparation.Finish();
                     StartupTrace.Mark("first frame drawn");
                 }
             }
@@ -111,6 +115,8 @@ public static class DesktopHost
         finally
         {
             engine.frontEnd = null;
+            // A run that ended before its first frame still leaves no worker writing into freed atlases.
+            preparation?.Finish();
             frontEnd?.Dispose();
         }
     }

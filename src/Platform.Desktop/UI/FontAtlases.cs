@@ -62,10 +62,17 @@ internal sealed class FontAtlases : IDisposable
             }
             m_Atlases.Clear();
         }
-        // The loader warns about every glyph taller than the nominal size (accents on capitals); that is expected.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        font = Raylib.LoadFontEx(face.path, pixels, s_Common, s_Common.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (FontAtlasImage.Take(face.path, pixels) is { } prepared)
+        {
+            font = prepared;
+        }
+        else
+        {
+            // The loader warns about every glyph taller than the nominal size (accents on capitals); that is expected.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            font = Raylib.LoadFontEx(face.path, pixels, s_Common, s_Common.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warning($"The font '{face.path}' could not be loaded for drawing; its text uses the built-in font.");
@@ -79,6 +86,7 @@ internal sealed class FontAtlases : IDisposable
 
     public void Dispose()
     {
+        FontAtlasImage.DiscardUnused();
         foreach (var font in m_Atlases.Values)
         {
             Raylib.UnloadFont(font);
