@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> m_Cameras = new();
     private readonly List<(MeshRenderer renderer, float distance)> m_Transparent = new();
     private RlMaterial m_Material;
+    private Vector3 m_CameraPosition;
+    private Vector3 m_CameraForward;
+    private float m_PixelsPerUnitAtOne;
 
     public SceneRenderer()
     {
@@ -101,11 +104,15 @@ internal sealed class SceneRenderer : IDisposable
         try
         {
             // BeginMode3D set up the matrix stack; the camera's own matrices replace what it computed.
-            Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera.GetProjectionMatrix(aspect)));
+            var projection = camera.GetProjectionMatrix(aspect);
+            Rlgl.SetMatrixProjection(RaylibSpace.Projection(projection));
             Rlgl.SetMatrixModelView(RaylibSpace.Transform(camera.worldToCameraMatrix));
             SetLight();
 
             var cameraPosition = camera.transform.position;
+            m_CameraPosition = cameraPosition;
+            m_CameraForward = camera.transform.forward;
+            m_PixelsPerUnitAtOne = projection.m11 * RenderSurface.height * 0.5f;
             m_Transparent.Clear();
             var renderers = MeshRenderer.enabledRenderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -182,7 +189,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         var texture = m_Textures.Get(alive ? material!.mainTexture : null);
         m_Shader.SetFlatNormals(false);
-        DrawMesh(m_Primitives.Get(renderer.mesh), ref m_Material, world, color, texture);
+        var mesh = renderer.mesh == PrimitiveType.Sphere ? m_Primitives.GetSphere(SphereLevel(world)) : m_Primitives.Get(renderer.mesh);
+        DrawMesh(mesh, ref m_Material, world, color, texture);
+    }
+
+    // The software renderer sets up every vertex on the drawing thread: a small sphere far off needs few of them.
+    private int SphereLevel(Matrix4x4 world)
+    {
+        var scale = world.lossyScale;
+        var radius = 0.5f * MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z)));
+        var nearest = Vector3.Dot(world.GetPosition() - m_CameraPosition, m_CameraForward) - radius;
+        return nearest <= 0f ? 0 : PrimitiveGeometry.SphereLevel(radius * m_PixelsPerUnitAtOne / nearest);
     }
 
     private unsafe void DrawModel(Platform.Rendering.Model model, Matrix4x4 world, Color tint, Platform.Rendering.Texture2D? texture)

@@ -9,12 +9,17 @@ namespace Platform.Rendering;
 internal static class PrimitiveGeometry
 {
     private const int Slices = 32;
-    private const int SphereRings = 24;
     private const int CapRings = 8;
+
+    // Largest error of a silhouette, in pixels, that a coarser sphere may show.
+    private const float SphereSilhouetteError = 0.75f;
+
+    /// <summary>Slices of a sphere at each level of detail, finest first; its rings are three quarters as many.</summary>
+    public static readonly int[] sphereLevels = [32, 16, 8];
 
     public static MeshData Build(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => Sphere(),
+        PrimitiveType.Sphere => Sphere(0),
         PrimitiveType.Plane => Plane(),
         PrimitiveType.Quad => Quad(),
         PrimitiveType.Cylinder => Cylinder(),
@@ -77,18 +82,38 @@ internal static class PrimitiveGeometry
         return mesh;
     }
 
-    private static MeshData Sphere()
+    /// <summary>The sphere at level <paramref name="level"/> of <see cref="sphereLevels"/>.</summary>
+    public static MeshData Sphere(int level)
     {
+        var slices = sphereLevels[level];
+        var rings = slices * 3 / 4;
         var profile = new List<(float radius, float y, Vector2 normal, float v)>();
-        for (var ring = 0; ring <= SphereRings; ring++)
+        for (var ring = 0; ring <= rings; ring++)
         {
-            var theta = MathF.PI * ring / SphereRings;
+            var theta = MathF.PI * ring / rings;
             var (sin, cos) = MathF.SinCos(theta);
-            profile.Add((0.5f * sin, 0.5f * cos, new Vector2(sin, cos), (float)ring / SphereRings));
+            profile.Add((0.5f * sin, 0.5f * cos, new Vector2(sin, cos), (float)ring / rings));
         }
         var mesh = new MeshData();
-        Revolve(mesh, profile);
+        Revolve(mesh, profile, slices);
         return mesh;
+    }
+
+    /// <summary>
+    /// The coarsest level of <see cref="sphereLevels"/> whose outline strays from the circle by less than about
+    /// three quarters of a pixel, for a sphere of radius <paramref name="radiusInPixels"/> on screen.
+    /// </summary>
+    public static int SphereLevel(float radiusInPixels)
+    {
+        for (var level = sphereLevels.Length - 1; level > 0; level--)
+        {
+            // A polygon of n sides falls short of its circle by r (1 - cos(pi / n)) in the middle of a side.
+            if (radiusInPixels * (1f - MathF.Cos(MathF.PI / sphereLevels[level])) <= SphereSilhouetteError)
+            {
+                return level;
+            }
+        }
+        return 0;
     }
 
     private static MeshData Cylinder()
@@ -124,19 +149,19 @@ internal static class PrimitiveGeometry
     }
 
     /// <summary>Turns a profile (distance from the y axis, height, normal in that plane, v) once about y.</summary>
-    private static void Revolve(MeshData mesh, IReadOnlyList<(float radius, float y, Vector2 normal, float v)> profile)
+    private static void Revolve(MeshData mesh, IReadOnlyList<(float radius, float y, Vector2 normal, float v)> profile, int slices = Slices)
     {
         var first = mesh.vertexCount;
         foreach (var (radius, y, normal, v) in profile)
         {
-            for (var slice = 0; slice <= Slices; slice++)
+            for (var slice = 0; slice <= slices; slice++)
             {
-                var u = (float)slice / Slices;
+                var u = (float)slice / slices;
                 var (x, z) = AroundY(u);
                 mesh.AddVertex(new Vector3(x * radius, y, z * radius), new Vector3(x * normal.x, normal.y, z * normal.x), new Vector2(u, v));
             }
         }
-        Grid(mesh, first, Slices, profile.Count - 1);
+        Grid(mesh, first, slices, profile.Count - 1);
     }
 
     // u = 0 at the back (+z); u grows to the right as seen from outside, so u = 0.5 faces -z.

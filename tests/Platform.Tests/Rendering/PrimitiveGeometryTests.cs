@@ -42,6 +42,37 @@ public sealed class PrimitiveGeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_coarser_sphere_fills_the_same_bounds_and_faces_outwards(int level)
+    {
+        var mesh = PrimitiveGeometry.Sphere(level);
+
+        Assert.True(mesh.vertexCount < PrimitiveGeometry.Build(PrimitiveType.Sphere).vertexCount);
+        Assert.All(mesh.positions, p => MathAssert.Near(0.5f, p.magnitude));
+        MathAssert.Near(new Vector3(0f, 0.5f, 0f), mesh.positions[0]);
+        for (var i = 0; i < mesh.indices.Count; i += 3)
+        {
+            var a = mesh.positions[mesh.indices[i]];
+            var b = mesh.positions[mesh.indices[i + 1]];
+            var c = mesh.positions[mesh.indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 2)]
+    [InlineData(9f, 2)]
+    [InlineData(20f, 1)]
+    [InlineData(38f, 1)]
+    [InlineData(60f, 0)]
+    [InlineData(400f, 0)]
+    public void A_sphere_is_drawn_coarser_only_while_its_outline_stays_within_a_pixel(float radiusInPixels, int level)
+    {
+        Assert.Equal(level, PrimitiveGeometry.SphereLevel(radiusInPixels));
+    }
+
     [Fact]
     public void Pictures_read_upright_and_unmirrored_from_a_camera_looking_along_z()
     {
