@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using OpenCvSharp.Features2D;
 using Platform.Tracking.Database;
 
 namespace Platform.Desktop.Tracking.Recognition;
@@ -15,6 +16,11 @@ internal sealed class TargetModel : IDisposable
     // Anchors are picked at about this long side, this many at most.
     private const int AnchorSide = 400;
     private const int AnchorCount = 80;
+    // Tilted views: the picture shortened to cos 60° and cos 70° along x and along y, at these long sides, with this
+    // many features each.
+    private static readonly int[] TiltedSides = [WorkingSide, WorkingSide / 2];
+    private static readonly double[] Shortened = [Math.Cos(Math.PI / 3), Math.Cos(70 * Math.PI / 180)];
+    private const int TiltedFeatures = 300;
 
     private readonly Mat[] m_Levels;
 
@@ -91,6 +97,7 @@ internal sealed class TargetModel : IDisposable
                 descriptors.PushBack(found);
             }
         }
+        AddTiltedViews(target, grey, points, descriptors);
         var levels = new List<Mat> { grey.Clone() };
         for (var side = Math.Min(grey.Width, grey.Height); side > 96; side /= 2)
         {
@@ -99,6 +106,41 @@ internal sealed class TargetModel : IDisposable
             levels.Add(half);
         }
         return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors, Anchors(target, grey));
+    }
+
+    // Tilted steeply, a picture's features no longer match its own: it is also described as seen tilted, shortened
+    // along one axis, with fewer features, at the sizes a steep picture is seen at, and their positions mapped back
+    // to the picture's pixels, so that the fit and the check go on as for any other match.
+    private static void AddTiltedViews(TrackingTarget target, Mat grey, List<Point2f> points, Mat descriptors)
+    {
+        var views = (from side in TiltedSides from shortened in Shortened from along in new[] { true, false } select (side, shortened, along)).ToArray();
+        var found = new (Point2f[] points, Mat descriptors)[views.Length];
+        Parallel.For(0, views.Length, v =>
+        {
+            var (side, shortened, alongX) = views[v];
+            var scale = (double)side / Math.Max(grey.Width, grey.Height);
+            var sx = alongX ? scale * shortened : scale;
+            var sy = alongX ? scale : scale * shortened;
+            using var view = new Mat();
+            Cv2.Resize(grey, view, new Size(Math.Max(1, (int)Math.Round(grey.Width * sx)), Math.Max(1, (int)Math.Round(grey.Height * sy))), 0, 0, sx < 1 && sy < 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
+            using var sift = SIFT.Create(TiltedFeatures, 3, 0.03);
+            var described = new Mat();
+            sift.DetectAndCompute(view, null, out var keypoints, described);
+            var toX = (float)(target.pixelWidth / (double)view.Width);
+            var toY = (float)(target.pixelHeight / (double)view.Height);
+            found[v] = (keypoints.Select(k => new Point2f((k.Pt.X + 0.5f) * toX - 0.5f, (k.Pt.Y + 0.5f) * toY - 0.5f)).ToArray(), described);
+        });
+        foreach (var (viewPoints, viewDescriptors) in found)
+        {
+            using (viewDescriptors)
+            {
+                if (viewDescriptors.Rows > 0)
+                {
+                    points.AddRange(viewPoints);
+                    descriptors.PushBack(viewDescriptors);
+                }
+            }
+        }
     }
 
     private static Point2f[] Anchors(TrackingTarget target, Mat grey)
