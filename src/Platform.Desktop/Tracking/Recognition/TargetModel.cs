@@ -6,8 +6,9 @@ namespace Platform.Desktop.Tracking.Recognition;
 
 /// <summary>
 /// What recognition knows of one target, computed once: SIFT features of its picture at a working size (a small
-/// picture is enlarged to it) and at a half and a quarter of that, with their positions in the picture's own pixels,
-/// and the picture halved again and again, for comparing it with the frame at about the size it is seen.
+/// picture is enlarged to it), at a half and a quarter of that and as seen steeply tilted, with their positions in
+/// the picture's own pixels, and the picture halved again and again, for comparing it with the frame at about the
+/// size it is seen.
 /// </summary>
 internal sealed class TargetModel : IDisposable
 {
@@ -24,12 +25,14 @@ internal sealed class TargetModel : IDisposable
 
     private readonly Mat[] m_Levels;
 
-    private TargetModel(TrackingTarget target, Mat[] levels, Point2f[] points, Mat descriptors, Point2f[] anchors)
+    private TargetModel(TrackingTarget target, Mat[] levels, Point2f[] points, Mat descriptors, Point2f[] tiltedPoints, Mat tiltedDescriptors, Point2f[] anchors)
     {
         this.target = target;
         m_Levels = levels;
         this.points = points;
         this.descriptors = descriptors;
+        this.tiltedPoints = tiltedPoints;
+        this.tiltedDescriptors = tiltedDescriptors;
         this.anchors = anchors;
         anchorSet = anchors.ToHashSet();
     }
@@ -43,6 +46,11 @@ internal sealed class TargetModel : IDisposable
     public Point2f[] points { get; }
 
     public Mat descriptors { get; }
+
+    /// <summary>Positions in the picture's pixels of the features of its tilted views, in their descriptor row order.</summary>
+    public Point2f[] tiltedPoints { get; }
+
+    public Mat tiltedDescriptors { get; }
 
     /// <summary>
     /// Corners spread over the picture (in its pixels) that flow can find again, so that a fit is tied to the picture
@@ -97,7 +105,9 @@ internal sealed class TargetModel : IDisposable
                 descriptors.PushBack(found);
             }
         }
-        AddTiltedViews(target, grey, points, descriptors);
+        var tiltedPoints = new List<Point2f>();
+        var tiltedDescriptors = new Mat();
+        AddTiltedViews(target, grey, tiltedPoints, tiltedDescriptors);
         var levels = new List<Mat> { grey.Clone() };
         for (var side = Math.Min(grey.Width, grey.Height); side > 96; side /= 2)
         {
@@ -105,12 +115,13 @@ internal sealed class TargetModel : IDisposable
             Cv2.PyrDown(levels[^1], half);
             levels.Add(half);
         }
-        return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors, Anchors(target, grey));
+        return new TargetModel(target, levels.ToArray(), points.ToArray(), descriptors, tiltedPoints.ToArray(), tiltedDescriptors, Anchors(target, grey));
     }
 
     // Tilted steeply, a picture's features no longer match its own: it is also described as seen tilted, shortened
     // along one axis, with fewer features, at the sizes a steep picture is seen at, and their positions mapped back
-    // to the picture's pixels, so that the fit and the check go on as for any other match.
+    // to the picture's pixels, so that the fit and the check go on as for any other match. They are kept apart, so
+    // that they are no rivals to the picture's own features in the ratio test.
     private static void AddTiltedViews(TrackingTarget target, Mat grey, List<Point2f> points, Mat descriptors)
     {
         var views = (from side in TiltedSides from shortened in Shortened from along in new[] { true, false } select (side, shortened, along)).ToArray();
@@ -156,6 +167,7 @@ internal sealed class TargetModel : IDisposable
     public void Dispose()
     {
         descriptors.Dispose();
+        tiltedDescriptors.Dispose();
         foreach (var level in m_Levels)
         {
             level.Dispose();
