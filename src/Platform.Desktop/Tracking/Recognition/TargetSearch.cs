@@ -38,8 +38,12 @@ internal sealed class TargetSearch : IDisposable
         m_TiltedMatcher = new FlannBasedMatcher();
         if (m_Tilted.Length > 0)
         {
+            // The k-d trees draw from the thread's random numbers; the RANSAC fits after them draw as they did without
+            // the views, so that a run gives what it gave for every picture the views do not find.
+            var random = Cv2.GetTheRNG().State;
             m_TiltedMatcher.Add(m_Tilted.Select(i => models[i].tiltedDescriptors));
             m_TiltedMatcher.Train();
+            Cv2.SetTheRNG(random);
         }
     }
 
