@@ -111,7 +111,7 @@ internal sealed partial class ImageRecogniser : IDisposable
         if (due.Count > 0 || search)
         {
             // A refresh looks only where its picture is.
-            Detect(grey, results, m_TargetSearch.Features(grey, due.Select(Around).ToList(), search));
+            Detect(grey, results, m_TargetSearch.Features(grey, due.Select(Around).ToList(), search), search);
         }
         m_Previous?.Dispose();
         m_Previous = grey.Clone();
@@ -177,7 +177,7 @@ internal sealed partial class ImageRecogniser : IDisposable
                 var (keypoints, descriptors) = m_TargetSearch.Features(frame, areas, search);
                 using (descriptors)
                 {
-                    var candidates = m_TargetSearch.Candidates(keypoints, descriptors);
+                    var candidates = m_TargetSearch.Candidates(keypoints, descriptors, search);
                     foreach (var i in looked)
                     {
                         found.Add((i, refreshed.Contains(i), m_TargetSearch.Find(i, frame, candidates)?.fit));
@@ -254,12 +254,12 @@ internal sealed partial class ImageRecogniser : IDisposable
         return new Rect((int)(left - margin), (int)(top - margin), (int)(right - left + 2 * margin), (int)(bottom - top + 2 * margin));
     }
 
-    private void Detect(Mat grey, RecognisedTarget[] results, (KeyPoint[] points, Mat descriptors) features)
+    private void Detect(Mat grey, RecognisedTarget[] results, (KeyPoint[] points, Mat descriptors) features, bool search)
     {
         detections++;
         var (keypoints, descriptors) = features;
         using var _ = descriptors;
-        var candidates = m_TargetSearch.Candidates(keypoints, descriptors);
+        var candidates = m_TargetSearch.Candidates(keypoints, descriptors, search);
         for (var i = 0; i < m_Models.Length; i++)
         {
             var track = m_Tracks[i];

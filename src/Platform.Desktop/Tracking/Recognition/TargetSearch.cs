@@ -19,6 +19,9 @@ internal sealed class TargetSearch : IDisposable
     private readonly FrameFeatures m_HalfFeatures;
     private readonly IReadOnlyList<TargetModel> m_Models;
     private readonly FlannBasedMatcher m_Matcher;
+    // The tilted views apart, searched only by a search: the models that have any, in matcher order.
+    private readonly FlannBasedMatcher m_TiltedMatcher;
+    private readonly int[] m_Tilted;
     private long m_Searches;
 
     public TargetSearch(IReadOnlyList<TargetModel> models)
@@ -31,6 +34,17 @@ internal sealed class TargetSearch : IDisposable
         m_Matcher = new FlannBasedMatcher();
         m_Matcher.Add(models.Select(m => m.descriptors));
         m_Matcher.Train();
+        m_Tilted = Enumerable.Range(0, models.Count).Where(i => models[i].tiltedDescriptors.Rows > 0).ToArray();
+        m_TiltedMatcher = new FlannBasedMatcher();
+        if (m_Tilted.Length > 0)
+        {
+            // The k-d trees draw from the thread's random numbers; the RANSAC fits after them draw as they did without
+            // the views, so that a run gives what it gave for every picture the views do not find.
+            var random = Cv2.GetTheRNG().State;
+            m_TiltedMatcher.Add(m_Tilted.Select(i => models[i].tiltedDescriptors));
+            m_TiltedMatcher.Train();
+            Cv2.SetTheRNG(random);
+        }
     }
 
     /// <summary>
@@ -43,8 +57,46 @@ internal sealed class TargetSearch : IDisposable
         return whole ? Join(features, Whole(grey)) : features;
     }
 
-    /// <summary>The frame's features matched to the pictures': for each target, its points and theirs in the frame that passed the ratio test.</summary>
-    public (List<Point2f>[] picture, List<Point2f>[] frame) Candidates(KeyPoint[] keypoints, Mat descriptors)
+    /// <summary>
+    /// The frame's features matched to the pictures': for each target, its points and theirs in the frame that passed
+    /// the ratio test; with <paramref name="tilted"/> (a search, not a refresh) also those matched to its tilted views.
+    /// </summary>
+    public Candidates Candidates(KeyPoint[] keypoints, Mat descriptors, bool tilted)
+    {
+        var (picture, frame) = Match(m_Matcher, i => i, m => m.points, keypoints, descriptors);
+        var (tiltedPicture, tiltedFrame) = tilted && m_Tilted.Length > 0
+            ? Match(m_TiltedMatcher, i => m_Tilted[i], m => m.tiltedPoints, keypoints, descriptors)
+            : (new List<Point2f>[m_Models.Count], new List<Point2f>[m_Models.Count]);
+        return new Candidates(picture, frame, tiltedPicture, tiltedFrame);
+    }
+
+    /// <summary>
+    /// The target's fit on its candidates, tied to the picture and checked against the frame; null when none holds.
+    /// The tilted views' matches are added only when the picture's own do not find it, so that they change nothing
+    /// the picture's own features find.
+    /// </summary>
+    public CheckedFit? Find(int index, Mat grey, Candidates candidates)
+    {
+        if (Find(index, grey, candidates.picture[index], candidates.frame[index]) is { } fit)
+        {
+            return fit;
+        }
+        return candidates.tiltedPicture[index] is { Count: > 0 } tilted
+            ? Find(index, grey, [.. candidates.picture[index] ?? [], .. tilted], [.. candidates.frame[index] ?? [], .. candidates.tiltedFrame[index]])
+            : null;
+    }
+
+    private CheckedFit? Find(int index, Mat grey, List<Point2f>? picture, List<Point2f>? frame)
+    {
+        var model = m_Models[index];
+        return picture is { Count: >= Sightings.WeakInliers }
+            && PictureFit.Find(model, picture, frame!, DetectReprojection) is { } matched
+            ? PictureTie.Confirm(model, grey, matched, false)
+            : null;
+    }
+
+    /// <param name="target">The model of a matcher's picture index.</param>
+    private (List<Point2f>[] picture, List<Point2f>[] frame) Match(FlannBasedMatcher matcher, Func<int, int> target, Func<TargetModel, Point2f[]> points, KeyPoint[] keypoints, Mat descriptors)
     {
         var picture = new List<Point2f>[m_Models.Count];
         var frame = new List<Point2f>[m_Models.Count];
@@ -52,7 +104,7 @@ internal sealed class TargetSearch : IDisposable
         {
             return (picture, frame);
         }
-        var matches = m_Matcher.KnnMatch(descriptors, 3);
+        var matches = matcher.KnnMatch(descriptors, 3);
         foreach (var near in matches)
         {
             if (near.Length < 2)
@@ -60,28 +112,20 @@ internal sealed class TargetSearch : IDisposable
                 continue;
             }
             var best = near[0];
-            var model = m_Models[best.ImgIdx];
-            // The same point of a picture is described at several sizes; a rival at it is no rival.
+            var index = target(best.ImgIdx);
+            var model = m_Models[index];
+            var modelPoints = points(model);
+            // The same point of a picture is described at several sizes and views; a rival at it is no rival.
             var apart = 0.015 * Math.Max(model.target.pixelWidth, model.target.pixelHeight);
-            var rival = near.Skip(1).FirstOrDefault(m => m.ImgIdx != best.ImgIdx || model.points[m.TrainIdx].DistanceTo(model.points[best.TrainIdx]) > apart);
+            var rival = near.Skip(1).FirstOrDefault(m => m.ImgIdx != best.ImgIdx || modelPoints[m.TrainIdx].DistanceTo(modelPoints[best.TrainIdx]) > apart);
             if (rival.Distance > 0 && best.Distance >= Ratio * rival.Distance)
             {
                 continue;
             }
-            (picture[best.ImgIdx] ??= new()).Add(model.points[best.TrainIdx]);
-            (frame[best.ImgIdx] ??= new()).Add(keypoints[best.QueryIdx].Pt);
+            (picture[index] ??= new()).Add(modelPoints[best.TrainIdx]);
+            (frame[index] ??= new()).Add(keypoints[best.QueryIdx].Pt);
         }
         return (picture, frame);
-    }
-
-    /// <summary>The target's fit on its candidates, tied to the picture and checked against the frame; null when none holds.</summary>
-    public CheckedFit? Find(int index, Mat grey, (List<Point2f>[] picture, List<Point2f>[] frame) candidates)
-    {
-        var model = m_Models[index];
-        return candidates.picture[index] is { Count: >= Sightings.WeakInliers } picture
-            && PictureFit.Find(model, picture, candidates.frame[index], DetectReprojection) is { } matched
-            ? PictureTie.Confirm(model, grey, matched, false)
-            : null;
     }
 
     /// <summary>
@@ -125,6 +169,7 @@ internal sealed class TargetSearch : IDisposable
     public void Dispose()
     {
         m_Matcher.Dispose();
+        m_TiltedMatcher.Dispose();
         m_FrameFeatures.Dispose();
         m_HalfFeatures.Dispose();
     }

@@ -60,8 +60,19 @@ public sealed class HardFramesTests : IDisposable
         Assert.All(tracked, x => Assert.True(x.error <= 10, $"frame {x.frame}: corner error {x.error:0.0} px"));
     }
 
+    [Theory]
+    [InlineData("Circuit", 65)]
+    [InlineData("Mosaic", 70)]
+    public void A_picture_tilted_steeply_away_is_found_within_ten_pixels(string name, float tilt)
+    {
+        var found = Run(name, 420, frames: 4, speed: 2, tiltDegrees: tilt);
+
+        Assert.True(found.Count >= 3, $"found in {found.Count} of 4 frames");
+        Assert.All(found, x => Assert.True(x.error <= 10, $"frame {x.frame}: corner error {x.error:0.0} px"));
+    }
+
     // The frames the picture was reported in, with the worst corner of the reported pose against where it was drawn.
-    private List<(int frame, TrackingStatus status, double error)> Run(string name, float width, int frames, float speed, double noise = 4, int motionBlur = 0)
+    private List<(int frame, TrackingStatus status, double error)> Run(string name, float width, int frames, float speed, double noise = 4, int motionBlur = 0, float tiltDegrees = 0)
     {
         // Frames of their own, so that the noise is the same whatever ran before.
         using var drawn = new SyntheticFrames(grain: true);
@@ -71,7 +82,10 @@ public sealed class HardFramesTests : IDisposable
         var reported = new List<(int frame, TrackingStatus status, double error)>();
         for (var f = 0; f < frames; f++)
         {
-            var quad = SyntheticFrames.Quad(520 + speed * f, 330, width, (float)target.pixelWidth / target.pixelHeight, 8, 0f);
+            var aspect = (float)target.pixelWidth / target.pixelHeight;
+            var quad = tiltDegrees > 0
+                ? SyntheticFrames.Tilted(520 + speed * f, 330, width, aspect, tiltDegrees)
+                : SyntheticFrames.Quad(520 + speed * f, 330, width, aspect, 8, 0f);
             using var frame = drawn.Make([(m_Pictures[name], quad)], noise: noise, motionBlur: motionBlur);
             var state = tracker.Process(frame, Step)[index];
             if (state.status != TrackingStatus.NoPose)

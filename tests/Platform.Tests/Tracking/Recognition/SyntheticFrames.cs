@@ -100,5 +100,25 @@ public sealed class SyntheticFrames : IDisposable
         return local.Select(p => new Point2f(cx + p.X * MathF.Cos(a) - p.Y * MathF.Sin(a), cy + p.X * MathF.Sin(a) + p.Y * MathF.Cos(a))).ToArray();
     }
 
+    /// <summary>
+    /// The corners of a picture of the given aspect seen by the app's camera (60° vertical view) tilted about its
+    /// horizontal middle line, the top edge away: centred at a point, as wide there as it would be seen face on.
+    /// </summary>
+    public static Point2f[] Tilted(float cx, float cy, float widthPixels, float aspect, float tiltDegrees)
+    {
+        var focal = 360f / MathF.Tan(MathF.PI / 6);
+        var t = tiltDegrees * MathF.PI / 180f;
+        var half = new Point2f(widthPixels / 2f, widthPixels / aspect / 2f);
+        Point2f[] local = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
+        return local.Select(p =>
+        {
+            // In the camera's frame, the principal point in the middle of a 1280×720 frame.
+            var x = cx - 639.5f + p.X;
+            var y = cy - 359.5f + p.Y * MathF.Cos(t);
+            var depth = focal - p.Y * MathF.Sin(t);
+            return new Point2f(639.5f + focal * x / depth, 359.5f + focal * y / depth);
+        }).ToArray();
+    }
+
     public void Dispose() => m_Background.Dispose();
 }
