@@ -8,12 +8,19 @@ namespace Platform.Desktop.Tracking.Recognition;
 /// </summary>
 internal sealed record PictureFit(Point2f[] picture, Point2f[] frame, double[] homography)
 {
+    /// <summary>
+    /// Where RANSAC's draws (and the matchers' k-d trees) start: they take the thread's random numbers, which would
+    /// make a fit depend on what ran on that thread before (another fit, a worker of the pool), not on its points.
+    /// </summary>
+    public const ulong RandomSeed = 0x9E3779B97F4A7C15;
+
     /// <summary>A RANSAC homography refined on its inliers; null when too few agree or it folds the picture.</summary>
     public static PictureFit? Find(TargetModel model, List<Point2f> picture, List<Point2f> frame, double reprojection)
     {
         using var source = InputArray.Create(picture);
         using var destination = InputArray.Create(frame);
         using var mask = new Mat();
+        Cv2.SetTheRNG(RandomSeed);
         using var rough = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, reprojection, mask, 2000, 0.995);
         if (rough.Empty())
         {

@@ -33,17 +33,15 @@ internal sealed class TargetSearch : IDisposable
         m_HalfFeatures = new FrameFeatures(FrameFeatures.PerFrame * 3);
         m_Matcher = new FlannBasedMatcher();
         m_Matcher.Add(models.Select(m => m.descriptors));
+        Cv2.SetTheRNG(PictureFit.RandomSeed);
         m_Matcher.Train();
         m_Tilted = Enumerable.Range(0, models.Count).Where(i => models[i].tiltedDescriptors.Rows > 0).ToArray();
         m_TiltedMatcher = new FlannBasedMatcher();
         if (m_Tilted.Length > 0)
         {
-            // The k-d trees draw from the thread's random numbers; the RANSAC fits after them draw as they did without
-            // the views, so that a run gives what it gave for every picture the views do not find.
-            var random = Cv2.GetTheRNG().State;
             m_TiltedMatcher.Add(m_Tilted.Select(i => models[i].tiltedDescriptors));
+            Cv2.SetTheRNG(PictureFit.RandomSeed);
             m_TiltedMatcher.Train();
-            Cv2.SetTheRNG(random);
         }
     }
 

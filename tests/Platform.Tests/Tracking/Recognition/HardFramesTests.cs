@@ -71,6 +71,19 @@ public sealed class HardFramesTests : IDisposable
         Assert.All(found, x => Assert.True(x.error <= 10, $"frame {x.frame}: corner error {x.error:0.0} px"));
     }
 
+    [Fact]
+    public void A_search_finds_the_same_whatever_ran_on_its_thread_before()
+    {
+        var first = Run("Shards", 100, frames: 2, speed: 0);
+        // Another user of the thread's random numbers, as another test or a worker of the pool would be.
+        using (var other = new Mat(997, 1, MatType.CV_32FC1))
+        {
+            Cv2.Randu(other, 0, 1);
+        }
+
+        Assert.Equal(first, Run("Shards", 100, frames: 2, speed: 0));
+    }
+
     // The frames the picture was reported in, with the worst corner of the reported pose against where it was drawn.
     private List<(int frame, TrackingStatus status, double error)> Run(string name, float width, int frames, float speed, double noise = 4, int motionBlur = 0, float tiltDegrees = 0)
     {

@@ -35,7 +35,8 @@ public sealed class SyntheticFrames : IDisposable
         if (grain)
         {
             using var fine = new Mat(height, width, MatType.CV_16SC1);
-            Cv2.Randn(fine, Scalar.All(0), Scalar.All(120));
+            // Of its own generator too, so that the background is the same whatever ran before on the thread.
+            new RNG((ulong)m_Random.Next()).Fill(fine, DistributionType.Normal, Scalar.All(0), Scalar.All(120));
             Cv2.GaussianBlur(fine, fine, new Size(0, 0), 1.2);
             using var wide = new Mat();
             m_Background.ConvertTo(wide, MatType.CV_16SC3);
