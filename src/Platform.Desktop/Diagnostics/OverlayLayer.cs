@@ -18,6 +18,7 @@ internal sealed partial class OverlayLayer : IDesktopLayer
     private OverlayAnchor[] m_Anchors = [];
     private (int width, int height)[] m_Sizes = [];
     private Maths.Rect[] m_Placed = [];
+    private MeasuredPanel[] m_Shown = [];
 
     public int order => Order;
 
@@ -34,10 +35,11 @@ internal sealed partial class OverlayLayer : IDesktopLayer
             m_Anchors = new OverlayAnchor[panels.Count];
             m_Sizes = new (int, int)[panels.Count];
             m_Placed = new Maths.Rect[panels.Count];
+            m_Shown = new MeasuredPanel[panels.Count];
         }
         for (var i = 0; i < panels.Count; i++)
         {
-            var measured = Measure(panels[i]);
+            var measured = m_Shown[i] = Measure(panels[i]);
             m_Anchors[i] = panels[i].anchor;
             m_Sizes[i] = (measured.width, measured.height);
         }
@@ -45,7 +47,7 @@ internal sealed partial class OverlayLayer : IDesktopLayer
         for (var p = 0; p < panels.Count; p++)
         {
             var panel = panels[p];
-            var measured = Measure(panel);
+            var measured = m_Shown[p];
             var chars = panel.chars;
             var box = m_Placed[p];
             var (x, y, width, height) = ((int)box.x, (int)box.y, (int)box.width, (int)box.height);
